@@ -1,0 +1,106 @@
+using CrustCourier.Platform.Physics;
+using CrustCourier.Platform.Time;
+
+namespace CrustCourier.Platform.Scene;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object. The world calls the hooks that a class overrides,
+/// and only those: a component that does not override <see cref="OnFrame"/> is never visited per frame.
+/// Hooks run only while the component is enabled and its object active in the hierarchy; creation
+/// runs once, when the object is first active in a world.
+/// </summary>
+public abstract class Component
+{
+    bool enabled = true;
+    internal bool created;
+    internal bool firstFrameDone;
+    internal bool live;                // enabled, object active, in a world: the hooks run
+    internal bool firstFrameQueued;
+    internal bool listedFrame, listedAfterFrame, listedPhysics;
+    internal ComponentHooks hooks = null!;
+    internal int routineCount;
+
+    public SceneObject Object { get; internal set; } = null!;
+
+    internal void ResetForCopy()
+    {
+        created = firstFrameDone = live = firstFrameQueued = false;
+        listedFrame = listedAfterFrame = listedPhysics = false;
+        routineCount = 0;
+        IsDestroyed = false;
+    }
+    public Transform Transform => Object.Transform;
+    /// <summary>The world the object lives in (null only for a component of a template).</summary>
+    public World World => Object.World!;
+    public string Name => Object.Name;
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Object?.World?.EnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => live;
+
+    /// <summary>True when this reference still names a component that lives in the current world.</summary>
+    public static bool IsAlive(Component? c) => c != null && !c.IsDestroyed && c.Object.World != null && c.Object.World == World.Current;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnDestroyed() { }
+
+    // Contacts with triggers and solid colliders, 3D and flat 2D.
+    protected internal virtual void OnTriggerBegin(Collider other) { }
+    protected internal virtual void OnTriggerPersist(Collider other) { }
+    protected internal virtual void OnTriggerEnd(Collider other) { }
+    protected internal virtual void OnContactBegin(Contact contact) { }
+    protected internal virtual void OnContactPersist(Contact contact) { }
+    protected internal virtual void OnContactEnd(Contact contact) { }
+    protected internal virtual void OnTrigger2DBegin(Collider2D other) { }
+    protected internal virtual void OnTrigger2DPersist(Collider2D other) { }
+    protected internal virtual void OnTrigger2DEnd(Collider2D other) { }
+    protected internal virtual void OnContact2DBegin(Contact2D contact) { }
+    protected internal virtual void OnContact2DPersist(Contact2D contact) { }
+    protected internal virtual void OnContact2DEnd(Contact2D contact) { }
+
+    /// <summary>
+    /// Starts a timed routine owned by this component. Its first step runs at once; it ends when it
+    /// finishes, when this component is destroyed, or when the object is deactivated.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);
+
+    public void StopRoutine(RoutineHandle routine)
+    {
+        if (routine.Owner == this) World.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => Object.World?.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after a number of seconds of game time.</summary>
+    public void CallAfter(float seconds, Action action) => World.DelayedCalls.Add(this, seconds, action);
+
+    /// <summary>Cancels pending calls of <paramref name="action"/> (equal owner and method).</summary>
+    public void CancelCalls(Action action) => Object.World?.DelayedCalls.Cancel(this, action);
+
+    public void CancelAllCalls() => Object.World?.DelayedCalls.CancelAll(this);
+
+    public bool IsCallPending(Action action) => Object.World?.DelayedCalls.IsPending(this, action) ?? false;
+
+    // Convenience forwards, so component code reads naturally.
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => Object.TryGetComponent(out component);
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class => Object.FindInChildren<T>(includeInactive);
+
+    public override string ToString() => $"{Object?.Name}:{GetType().Name}";
+}

@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace CrustCourier.Platform.Scene;
+
+/// <summary>Which lifecycle hooks a component class overrides, found once per class.</summary>
+internal sealed class ComponentHooks
+{
+    static readonly ConcurrentDictionary<Type, ComponentHooks> cache = new();
+
+    public bool Frame, AfterFrame, PhysicsStep, FirstFrame;
+
+    public static ComponentHooks For(Type type) => cache.GetOrAdd(type, Build);
+
+    static ComponentHooks Build(Type type) => new()
+    {
+        Frame = Overrides(type, nameof(Component.OnFrame)),
+        AfterFrame = Overrides(type, nameof(Component.OnAfterFrame)),
+        PhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep)),
+        FirstFrame = Overrides(type, nameof(Component.OnFirstFrame)),
+    };
+
+    static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition() != m || (m != null && m.DeclaringType != typeof(Component));
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace CrustCourier.Platform.Storage;
+
+public enum FileReadOutcome
+{
+    /// <summary>Nothing is there (or the folder that would hold it does not exist).</summary>
+    Missing,
+    Read,
+    /// <summary>Something is there but its bytes could not be had: a folder, a file without read rights.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// Whole-file reads and writes that never leave a half-written file behind: a write goes to a temporary
+/// file in the same folder, is flushed to the disk, then renamed over the old file in one step, so a
+/// crash or a power cut leaves either the old contents or the new ones.
+/// </summary>
+public static class AtomicFile
+{
+    const string TempMarker = ".tmp-";
+    const string BrokenMarker = ".broken-";
+
+    /// <summary>Replaces the file's contents with <paramref name="bytes"/>. Throws IOException or
+    /// UnauthorizedAccessException when it cannot; the old file is then untouched and no temporary file stays.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var temp = TempPathFor(fullPath);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Reads the whole file. A folder in its place, or a file that cannot be opened, is
+    /// <see cref="FileReadOutcome.Unreadable"/> with the reason; an absent file is <see cref="FileReadOutcome.Missing"/>.</summary>
+    public static FileReadOutcome TryRead(string path, out byte[] bytes, out string reason)
+    {
+        bytes = [];
+        reason = "";
+        if (Directory.Exists(path))
+        {
+            reason = "a folder is in its place";
+            return FileReadOutcome.Unreadable;
+        }
+        if (!File.Exists(path)) return FileReadOutcome.Missing;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            return FileReadOutcome.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return FileReadOutcome.Missing; // removed between the check and the read
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return FileReadOutcome.Unreadable;
+        }
+    }
+
+    /// <summary>
+    /// Renames the file (or a folder standing in its place) to "name.broken-yyyyMMdd-HHmmss" in the same
+    /// folder, adding "-2", "-3" ... when that name is taken. Returns the new full path. Throws
+    /// IOException or UnauthorizedAccessException when it cannot be moved.
+    /// </summary>
+    public static string MoveAside(string path, DateTime stamp)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var isFolder = Directory.Exists(fullPath);
+        var baseName = fullPath + BrokenMarker + stamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var attempt = 1; ; attempt++)
+        {
+            var target = attempt == 1 ? baseName : $"{baseName}-{attempt}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                if (isFolder) Directory.Move(fullPath, target);
+                else File.Move(fullPath, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when ((File.Exists(target) || Directory.Exists(target)) && attempt < 1000)
+            {
+                // Taken in the meantime by another process: try the next name.
+            }
+        }
+    }
+
+    public static string MoveAside(string path) => MoveAside(path, DateTime.Now);
+
+    static string TempPathFor(string fullPath) =>
+        fullPath + TempMarker + Convert.ToHexString(Guid.NewGuid().ToByteArray(), 0, 6).ToLowerInvariant();
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

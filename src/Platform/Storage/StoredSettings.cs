@@ -1,0 +1,189 @@
+using System.Text.Json;
+using CrustCourier.Platform.Services;
+
+namespace CrustCourier.Platform.Storage;
+
+/// <summary>
+/// Small named values the game keeps between runs (the level reached, the sound switch, the player's
+/// name): each key holds a number or a text. They live in one JSON object in settings.json,
+/// numbers as JSON numbers and texts as JSON strings; a key is only ever a property name in that file.
+/// Every change is written to the disk at once, atomically: such changes are rare.
+/// A value of an unexpected kind in the file is ignored (the default is used) but kept in the file
+/// untouched until the game sets that key, so nothing readable is lost. Meant for the main thread.
+/// </summary>
+public sealed class StoredSettings
+{
+    enum Kind { Float, Int, Text, Unusable }
+
+    readonly record struct Entry(Kind Kind, float Float, int Int, string? Text, JsonElement Raw)
+    {
+        public static Entry OfFloat(float value) => new(Kind.Float, value, 0, null, default);
+        public static Entry OfInt(int value) => new(Kind.Int, 0, value, null, default);
+        public static Entry OfText(string value) => new(Kind.Text, 0, 0, value, default);
+    }
+
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    readonly HashSet<string> mismatchReported = new(StringComparer.Ordinal);
+    readonly JsonObjectFile file;
+    readonly Log log;
+
+    public StoredSettings(string path, Log log)
+    {
+        this.log = log;
+        file = new JsonObjectFile(path, log, "Stored settings", "using defaults");
+        Load();
+    }
+
+    public static StoredSettings Open(DataFolder folder, Log log) => new(folder.SettingsFile, log);
+
+    /// <summary>The settings file's full path.</summary>
+    public string FilePath => file.Path;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.ContainsKey(key);
+    }
+
+    /// <summary>The number under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// absent or holds something else (the latter reported once per key).</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.TryGetValue(key, out var entry)) return defaultValue;
+        switch (entry.Kind)
+        {
+            case Kind.Float: return entry.Float;
+            case Kind.Int: return entry.Int;
+            default:
+                ReportMismatch(key, entry, "a number");
+                return defaultValue;
+        }
+    }
+
+    /// <summary>The whole number under <paramref name="key"/>; a stored number with a fraction or
+    /// beyond the range of int counts as something else, and gives <paramref name="defaultValue"/>.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.TryGetValue(key, out var entry)) return defaultValue;
+        if (entry.Kind == Kind.Int) return entry.Int;
+        if (entry.Kind == Kind.Float && float.IsInteger(entry.Float) && entry.Float >= int.MinValue && entry.Float < 2147483648f)
+            return (int)entry.Float;
+        ReportMismatch(key, entry, "a whole number");
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.TryGetValue(key, out var entry)) return defaultValue;
+        if (entry.Kind == Kind.Text) return entry.Text!;
+        ReportMismatch(key, entry, "text");
+        return defaultValue;
+    }
+
+    /// <summary>Stores a finite number; NaN and the infinities have no form in JSON and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "A stored setting must be a finite number.");
+        Put(key, Entry.OfFloat(value));
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Put(key, Entry.OfInt(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, Entry.OfText(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        mismatchReported.Remove(key);
+        if (entries.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        entries.Clear();
+        mismatchReported.Clear();
+        Save();
+    }
+
+    void Put(string key, Entry entry)
+    {
+        entries[key] = entry;
+        mismatchReported.Remove(key);
+        Save();
+    }
+
+    void Load()
+    {
+        List<string>? problems = null;
+        foreach (var (key, value) in file.Load())
+        {
+            var entry = Read(value, out var problem);
+            entries[key] = entry;
+            if (problem is not null) (problems ??= new()).Add($"\"{key}\" ({problem})");
+        }
+        if (problems is not null)
+            log.Warning($"Stored settings file {Path.GetFileName(file.Path)} has values that could not be read, kept in the file but not used: {string.Join(", ", problems)}");
+    }
+
+    static Entry Read(JsonElement value, out string? problem)
+    {
+        problem = null;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Entry.OfText(value.GetString()!);
+            case JsonValueKind.Number:
+                if (value.TryGetInt32(out var whole)) return Entry.OfInt(whole);
+                // TryGetDouble refuses what overflows a double (1e999); the float check catches the rest.
+                if (value.TryGetDouble(out _) && value.TryGetSingle(out var number) && float.IsFinite(number))
+                    return Entry.OfFloat(number);
+                problem = "number out of range";
+                break;
+            default:
+                problem = $"{JsonObjectFile.Describe(value.ValueKind)}, not a number or text";
+                break;
+        }
+        return new Entry(Kind.Unusable, 0, 0, null, value);
+    }
+
+    void Save() => file.Write(writer =>
+    {
+        foreach (var (key, entry) in entries)
+        {
+            writer.WritePropertyName(key);
+            switch (entry.Kind)
+            {
+                case Kind.Float: writer.WriteNumberValue(entry.Float); break;
+                case Kind.Int: writer.WriteNumberValue(entry.Int); break;
+                case Kind.Text: writer.WriteStringValue(entry.Text); break;
+                default: entry.Raw.WriteTo(writer); break;
+            }
+        }
+    });
+
+    void ReportMismatch(string key, in Entry entry, string wanted)
+    {
+        if (!mismatchReported.Add(key)) return;
+        var held = entry.Kind switch
+        {
+            Kind.Text => "text",
+            Kind.Float or Kind.Int => "a number",
+            _ => "a value that could not be read",
+        };
+        log.Warning($"Stored setting \"{key}\" holds {held}, not {wanted}; using the default");
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text.Json;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Storage;
+
+namespace CrustCourier.Platform.Tests.Storage;
+
+public class SaveLibraryTests
+{
+    public class Currency
+    {
+        public long coins;
+        public long gems;
+        public long InGame;
+    }
+
+    public record SwitchStates(bool Music, bool Sound, List<string> Unlocked);
+
+    [Fact]
+    public void Records_survive_a_restart_and_fields_are_stored_by_their_names()
+    {
+        using var temp = new TempFolder();
+        var folder = new DataFolder(temp.Path);
+        var log = new Log();
+        var first = SaveLibrary.Open(folder, log);
+        first.Save("Currency", new Currency { coins = 9_000_000_000, gems = 12, InGame = -3 });
+        first.Save("Switches", new SwitchStates(true, false, ["hat", "scooter"]));
+
+        var second = SaveLibrary.Open(folder, log);
+        var currency = second.Load<Currency?>("Currency", null)!;
+        var switches = second.Load<SwitchStates?>("Switches", null)!;
+
+        Assert.Equal((9_000_000_000L, 12L, -3L), (currency.coins, currency.gems, currency.InGame));
+        Assert.Equal((true, false), (switches.Music, switches.Sound));
+        Assert.Equal(["hat", "scooter"], switches.Unlocked);
+        Assert.Empty(log.Entries);
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(temp["saves.json"]));
+        var stored = doc.RootElement.GetProperty("Currency");
+        Assert.Equal(["coins", "gems", "InGame"], stored.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(9_000_000_000L, stored.GetProperty("coins").GetInt64());
+    }
+
+    [Fact]
+    public void Absent_and_null_records_give_the_default_and_delete_and_clear_are_written_through()
+    {
+        using var temp = new TempFolder();
+        var path = temp["saves.json"];
+        var library = new SaveLibrary(path, new Log());
+        var fallback = new Currency { coins = 1 };
+
+        Assert.Same(fallback, library.Load("Currency", fallback));
+        Assert.False(library.Exists("Currency"));
+
+        library.Save<Currency?>("Nothing", null);
+        library.Save("Currency", new Currency());
+        library.Save("Level", 4);
+        Assert.Same(fallback, library.Load("Nothing", fallback));
+        Assert.True(library.Exists("Nothing"));
+
+        library.Delete("Currency");
+        var reloaded = new SaveLibrary(path, new Log());
+        Assert.False(reloaded.Exists("Currency"));
+        Assert.Equal(4, reloaded.Load("Level", 0));
+
+        library.Clear();
+        Assert.False(new SaveLibrary(path, new Log()).Exists("Level"));
+        Assert.Equal(["saves.json"], temp.Names());
+    }
+
+    // Each stored value sits next to a good record; it must not fit Currency.
+    [Theory]
+    [InlineData("\"a string\"")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"coins\": \"many\"}")]
+    [InlineData("{\"coins\": 1.5}")]
+    [InlineData("{\"coins\": 1e999}")]
+    [InlineData("{\"coins\": 99999999999999999999999}")]
+    [InlineData("{\"coins\": \"NaN\"}")]
+    public void A_stored_value_that_does_not_fit_gives_the_default_once_logged_and_stays_in_the_file(string badJson)
+    {
+        using var temp = new TempFolder();
+        var path = temp["saves.json"];
+        File.WriteAllText(path, $$"""{"Currency": {"coins": 5, "gems": 1, "InGame": 2}, "Bad": {{badJson}}}""");
+        var log = new Log();
+
+        var library = new SaveLibrary(path, log);
+        Assert.Empty(log.Entries);
+        var fallback = new Currency { coins = -1 };
+        Assert.Same(fallback, library.Load("Bad", fallback));
+        Assert.Same(fallback, library.Load("Bad", fallback));
+        Assert.Equal(5, library.Load<Currency?>("Currency", null)!.coins);
+        Assert.Single(log.Warnings());
+
+        library.Save("Other", 1); // rewrites the file
+        Assert.Equal(["saves.json"], temp.Names());
+        using var original = JsonDocument.Parse(badJson);
+        using var rewritten = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.True(JsonElement.DeepEquals(original.RootElement, rewritten.RootElement.GetProperty("Bad")));
+    }
+
+    [Fact]
+    public void A_value_that_cannot_be_serialised_is_refused_and_changes_nothing()
+    {
+        using var temp = new TempFolder();
+        var library = new SaveLibrary(temp["saves.json"], new Log());
+        library.Save("Speed", 1.5);
+
+        Assert.ThrowsAny<ArgumentException>(() => library.Save("Speed", double.NaN));
+
+        Assert.Equal(1.5, library.Load("Speed", 0.0));
+        Assert.Equal(1.5, new SaveLibrary(temp["saves.json"], new Log()).Load("Speed", 0.0));
+    }
+
+    [Theory]
+    [InlineData("../x")]
+    [InlineData("/tmp/elsewhere")]
+    [InlineData("settings.json")]
+    public void Keys_with_path_characters_stay_keys_inside_the_file(string key)
+    {
+        using var temp = new TempFolder();
+        var folder = new DataFolder(temp.Path);
+
+        SaveLibrary.Open(folder, new Log()).Save(key, new Currency { gems = 7 });
+
+        Assert.Equal(["saves.json"], temp.Names());
+        Assert.Equal(7, SaveLibrary.Open(folder, new Log()).Load<Currency?>(key, null)!.gems);
+    }
+}
