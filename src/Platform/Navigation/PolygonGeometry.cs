@@ -107,10 +107,6 @@ internal static class PolygonGeometry
         return best;
     }
 
-    /// <summary>The x-z point of a convex footprint nearest to p, with the polygon's height there.</summary>
-    public static Vector3 ClosestPointXZ(ReadOnlySpan<Vector3> poly, in PlaneHeight plane, Vector3 p, out float distance2)
-        => StandingPoint(poly, plane, p, out distance2);
-
     /// <summary>Squared x-z distance from p to segment a→b.</summary>
     public static float SegmentDistanceSquared2(Vector3 a, Vector3 b, Vector3 p) =>
         DistanceSquared2(Vector3.Lerp(a, b, ClosestParameter2(a, b, p)), p);

@@ -51,28 +51,51 @@ public abstract class Component
     /// <summary>True when this reference still names a component that lives in the current world.</summary>
     public static bool IsAlive(Component? c) => c != null && !c.IsDestroyed && c.Object.World != null && c.Object.World == World.Current;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnAfterFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnAfterFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnDestroyed() { }
 
     // Contacts with triggers and solid colliders, 3D and flat 2D.
-    protected internal virtual void OnTriggerBegin(Collider other) { }
-    protected internal virtual void OnTriggerPersist(Collider other) { }
-    protected internal virtual void OnTriggerEnd(Collider other) { }
-    protected internal virtual void OnContactBegin(Contact contact) { }
-    protected internal virtual void OnContactPersist(Contact contact) { }
-    protected internal virtual void OnContactEnd(Contact contact) { }
-    protected internal virtual void OnTrigger2DBegin(Collider2D other) { }
-    protected internal virtual void OnTrigger2DPersist(Collider2D other) { }
-    protected internal virtual void OnTrigger2DEnd(Collider2D other) { }
-    protected internal virtual void OnContact2DBegin(Contact2D contact) { }
-    protected internal virtual void OnContact2DPersist(Contact2D contact) { }
-    protected internal virtual void OnContact2DEnd(Contact2D contact) { }
+    protected virtual void OnTriggerBegin(Collider other) { }
+    protected virtual void OnTriggerPersist(Collider other) { }
+    protected virtual void OnTriggerEnd(Collider other) { }
+    protected virtual void OnContactBegin(Contact contact) { }
+    protected virtual void OnContactPersist(Contact contact) { }
+    protected virtual void OnContactEnd(Contact contact) { }
+    protected virtual void OnTrigger2DBegin(Collider2D other) { }
+    protected virtual void OnTrigger2DPersist(Collider2D other) { }
+    protected virtual void OnTrigger2DEnd(Collider2D other) { }
+    protected virtual void OnContact2DBegin(Contact2D contact) { }
+    protected virtual void OnContact2DPersist(Contact2D contact) { }
+    protected virtual void OnContact2DEnd(Contact2D contact) { }
+
+
+    // The world and the physics reach the protected hooks through these.
+    internal void RunCreate() => OnCreate();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFrame() => OnFrame();
+    internal void RunAfterFrame() => OnAfterFrame();
+    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunTriggerBegin(Collider other) => OnTriggerBegin(other);
+    internal void RunTriggerPersist(Collider other) => OnTriggerPersist(other);
+    internal void RunTriggerEnd(Collider other) => OnTriggerEnd(other);
+    internal void RunContactBegin(Contact contact) => OnContactBegin(contact);
+    internal void RunContactPersist(Contact contact) => OnContactPersist(contact);
+    internal void RunContactEnd(Contact contact) => OnContactEnd(contact);
+    internal void RunTrigger2DBegin(Collider2D other) => OnTrigger2DBegin(other);
+    internal void RunTrigger2DPersist(Collider2D other) => OnTrigger2DPersist(other);
+    internal void RunTrigger2DEnd(Collider2D other) => OnTrigger2DEnd(other);
+    internal void RunContact2DBegin(Contact2D contact) => OnContact2DBegin(contact);
+    internal void RunContact2DPersist(Contact2D contact) => OnContact2DPersist(contact);
+    internal void RunContact2DEnd(Contact2D contact) => OnContact2DEnd(contact);
 
     /// <summary>
     /// Starts a timed routine owned by this component. Its first step runs at once; it ends when it

@@ -14,15 +14,15 @@ internal sealed class ComponentHooks
 
     static ComponentHooks Build(Type type) => new()
     {
-        Frame = Overrides(type, nameof(Component.OnFrame)),
-        AfterFrame = Overrides(type, nameof(Component.OnAfterFrame)),
-        PhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep)),
-        FirstFrame = Overrides(type, nameof(Component.OnFirstFrame)),
+        Frame = Overrides(type, "OnFrame"),
+        AfterFrame = Overrides(type, "OnAfterFrame"),
+        PhysicsStep = Overrides(type, "OnPhysicsStep"),
+        FirstFrame = Overrides(type, "OnFirstFrame"),
     };
 
     static bool Overrides(Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m != null && m.GetBaseDefinition() != m || (m != null && m.DeclaringType != typeof(Component));
+        return m != null && m.DeclaringType != typeof(Component);
     }
 }

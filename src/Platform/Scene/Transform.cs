@@ -166,10 +166,17 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>
+    /// Goes up whenever the world pose may have changed since it was last read, so a cache elsewhere
+    /// (physics bounds) can tell with one comparison whether to read the pose again.
+    /// </summary>
+    internal int Version { get; private set; }
+
     void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        Version++;
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -170,7 +170,7 @@ public sealed class World : IDisposable
         Routines.StopAll(c);
         DelayedCalls.CancelAll(c);
         c.IsDestroyed = true;
-        if (c.created) Call(c, static x => x.OnDestroyed());
+        if (c.created) Call(c, static x => x.RunDestroyed());
         listsDirty = true;
     }
 
@@ -293,7 +293,7 @@ public sealed class World : IDisposable
         if (!c.created)
         {
             c.created = true;
-            Call(c, static x => x.OnCreate());
+            Call(c, static x => x.RunCreate());
         }
         if (c.Enabled && !c.live && !c.IsDestroyed && c.Object.ActiveInHierarchy) GoLive(c);
     }
@@ -310,14 +310,14 @@ public sealed class World : IDisposable
             if (h.FirstFrame || h.Frame || h.AfterFrame || h.PhysicsStep) { c.firstFrameQueued = true; firstFrameQueue.Add(c); }
             else c.firstFrameDone = true;
         }
-        Call(c, static x => x.OnEnabled());
+        Call(c, static x => x.RunEnabled());
     }
 
     void GoDead(Component c)
     {
         c.live = false;
         listsDirty = true;
-        Call(c, static x => x.OnDisabled());
+        Call(c, static x => x.RunDisabled());
     }
 
     void Call(Component c, Action<Component> hook)
@@ -399,7 +399,7 @@ public sealed class World : IDisposable
                 c.firstFrameQueued = false;
                 if (!c.live || c.firstFrameDone) continue;
                 c.firstFrameDone = true;
-                if (c.hooks.FirstFrame) Call(c, static x => x.OnFirstFrame());
+                if (c.hooks.FirstFrame) Call(c, static x => x.RunFirstFrame());
             }
         }
         finally { firstFrameRunning.Clear(); }
@@ -425,9 +425,9 @@ public sealed class World : IDisposable
     {
         switch (kind)
         {
-            case 0: c.OnFrame(); break;
-            case 1: c.OnAfterFrame(); break;
-            default: c.OnPhysicsStep(); break;
+            case 0: c.RunFrame(); break;
+            case 1: c.RunAfterFrame(); break;
+            default: c.RunPhysicsStep(); break;
         }
     }
 

@@ -24,7 +24,8 @@ public sealed class DataFolder
     public string LogFile => Path.Combine(Root, LogFileName);
     public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
 
-    /// <summary>False when the folder could not be created: the game then keeps everything in memory.</summary>
+    /// <summary>True once <see cref="Create"/> has made sure the folder exists; false when it could not
+    /// (the stores then keep everything in memory and say so when they first fail to write).</summary>
     public bool IsAvailable { get; private set; }
 
     public DataFolder(string root)

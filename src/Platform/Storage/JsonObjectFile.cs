@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using System.Text.Json;
 using CrustCourier.Platform.Services;
 
@@ -99,6 +100,8 @@ internal sealed class JsonObjectFile
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         if (IsBlank(json.Span)) return "it is empty";
+        // The parser checks the structure but leaves the bytes inside strings to be decoded later.
+        if (!Utf8.IsValid(json.Span)) return "not valid UTF-8 text";
 
         JsonDocument document;
         try
@@ -109,18 +112,21 @@ internal sealed class JsonObjectFile
         {
             return $"not valid JSON: {e.Message}";
         }
-        catch (ArgumentException e)
-        {
-            return $"not valid text: {e.Message}";
-        }
 
         using (document)
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return $"its top level is {Describe(root.ValueKind)}, not an object";
-            foreach (var property in root.EnumerateObject())
-                into.Add(new(property.Name, property.Value.Clone()));
+            try
+            {
+                foreach (var property in root.EnumerateObject())
+                    into.Add(new(property.Name, property.Value.Clone()));
+            }
+            catch (InvalidOperationException e)
+            {
+                return $"a key is not valid text: {e.Message}"; // e.g. an escaped half of a surrogate pair
+            }
         }
         return null;
     }

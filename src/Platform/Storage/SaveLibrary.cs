@@ -91,7 +91,8 @@ public sealed class SaveLibrary
         foreach (var (key, value) in records)
         {
             writer.WritePropertyName(key);
-            value.WriteTo(writer);
+            // The record's own text, so a stored value this game cannot decode is still written back as it was.
+            writer.WriteRawValue(value.GetRawText());
         }
     });
 }

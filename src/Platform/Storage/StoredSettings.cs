@@ -15,11 +15,12 @@ public sealed class StoredSettings
 {
     enum Kind { Float, Int, Text, Unusable }
 
-    readonly record struct Entry(Kind Kind, float Float, int Int, string? Text, JsonElement Raw)
+    // Text holds the text of a Text entry, or the file's raw JSON of an Unusable one.
+    readonly record struct Entry(Kind Kind, float Float, int Int, string? Text)
     {
-        public static Entry OfFloat(float value) => new(Kind.Float, value, 0, null, default);
-        public static Entry OfInt(int value) => new(Kind.Int, 0, value, null, default);
-        public static Entry OfText(string value) => new(Kind.Text, 0, 0, value, default);
+        public static Entry OfFloat(float value) => new(Kind.Float, value, 0, null);
+        public static Entry OfInt(int value) => new(Kind.Int, 0, value, null);
+        public static Entry OfText(string value) => new(Kind.Text, 0, 0, value);
     }
 
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
@@ -145,7 +146,15 @@ public sealed class StoredSettings
         switch (value.ValueKind)
         {
             case JsonValueKind.String:
-                return Entry.OfText(value.GetString()!);
+                try
+                {
+                    return Entry.OfText(value.GetString()!);
+                }
+                catch (InvalidOperationException)
+                {
+                    problem = "text that is not valid Unicode"; // an escaped half of a surrogate pair
+                    break;
+                }
             case JsonValueKind.Number:
                 if (value.TryGetInt32(out var whole)) return Entry.OfInt(whole);
                 // TryGetDouble refuses what overflows a double (1e999); the float check catches the rest.
@@ -157,7 +166,8 @@ public sealed class StoredSettings
                 problem = $"{JsonObjectFile.Describe(value.ValueKind)}, not a number or text";
                 break;
         }
-        return new Entry(Kind.Unusable, 0, 0, null, value);
+        // Kept as the file's own text: written back byte for byte, even what could not be decoded.
+        return new Entry(Kind.Unusable, 0, 0, value.GetRawText());
     }
 
     void Save() => file.Write(writer =>
@@ -170,7 +180,7 @@ public sealed class StoredSettings
                 case Kind.Float: writer.WriteNumberValue(entry.Float); break;
                 case Kind.Int: writer.WriteNumberValue(entry.Int); break;
                 case Kind.Text: writer.WriteStringValue(entry.Text); break;
-                default: entry.Raw.WriteTo(writer); break;
+                default: writer.WriteRawValue(entry.Text!); break;
             }
         }
     });

@@ -18,6 +18,7 @@ public class BrokenFileTests
         ["not JSON"] = path => File.WriteAllText(path, "LevelNumber=3\nname=Ann\n"),
         ["bare NaN"] = path => File.WriteAllText(path, "{\"LevelNumber\": NaN}"),
         ["invalid UTF-8"] = path => File.WriteAllBytes(path, [(byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}']),
+        ["key with half a surrogate pair"] = path => File.WriteAllText(path, "{\"Level\\uD800\": 1}"),
         ["array root"] = path => File.WriteAllText(path, "[{\"LevelNumber\": 3}]"),
         ["number root"] = path => File.WriteAllText(path, "42"),
         ["null root"] = path => File.WriteAllText(path, "null"),
@@ -77,6 +78,7 @@ public class BrokenFileTests
         { "text where a number is wanted", "{\"Good\": 2.5, \"Name\": \"Ann\", \"LevelNumber\": \"three\"}", ["LevelNumber"], 0 },
         { "values of no usable kind", "{\"Good\": 2.5, \"Sound\": true, \"Name\": \"Ann\", \"List\": [1], \"Obj\": {\"a\": 1}, \"Nil\": null}", ["Sound", "List", "Obj", "Nil"], 1 },
         { "numbers out of range", "{\"Huge\": 1e999, \"Good\": 2.5, \"TooBigForFloat\": 1e300, \"Name\": \"Ann\", \"Negative\": -1e400}", ["Huge", "TooBigForFloat", "Negative"], 1 },
+        { "text with half a surrogate pair", "{\"Good\": 2.5, \"Broken\": \"a\\uDC00\", \"Name\": \"Ann\"}", ["Broken"], 1 },
         { "named non-numbers as text", "{\"Good\": 2.5, \"Name\": \"Ann\", \"NotANumber\": \"NaN\", \"Forever\": \"Infinity\"}", ["NotANumber", "Forever"], 0 },
     };
 
@@ -102,12 +104,12 @@ public class BrokenFileTests
         }
         Assert.Equal(["settings.json"], temp.Names());
 
-        // A later write keeps the values it could not use exactly as they were.
+        // A later write keeps the values it could not use byte for byte.
         settings.SetString("Name", "Bo");
         using var original = JsonDocument.Parse(json.TrimStart('\uFEFF'));
         using var rewritten = JsonDocument.Parse(File.ReadAllBytes(path));
         foreach (var key in badKeys)
-            Assert.True(JsonElement.DeepEquals(original.RootElement.GetProperty(key), rewritten.RootElement.GetProperty(key)), key);
+            Assert.Equal(original.RootElement.GetProperty(key).GetRawText(), rewritten.RootElement.GetProperty(key).GetRawText());
         var restarted = new StoredSettings(path, new Log());
         Assert.Equal(("Bo", 2.5f), (restarted.GetString("Name"), restarted.GetFloat("Good")));
     }

@@ -76,6 +76,7 @@ public class SaveLibraryTests
     [InlineData("{\"coins\": 1e999}")]
     [InlineData("{\"coins\": 99999999999999999999999}")]
     [InlineData("{\"coins\": \"NaN\"}")]
+    [InlineData("\"half a surrogate pair \\uDC00\"")]
     public void A_stored_value_that_does_not_fit_gives_the_default_once_logged_and_stays_in_the_file(string badJson)
     {
         using var temp = new TempFolder();
@@ -93,9 +94,8 @@ public class SaveLibraryTests
 
         library.Save("Other", 1); // rewrites the file
         Assert.Equal(["saves.json"], temp.Names());
-        using var original = JsonDocument.Parse(badJson);
         using var rewritten = JsonDocument.Parse(File.ReadAllBytes(path));
-        Assert.True(JsonElement.DeepEquals(original.RootElement, rewritten.RootElement.GetProperty("Bad")));
+        Assert.Equal(badJson, rewritten.RootElement.GetProperty("Bad").GetRawText());
     }
 
     [Fact]

@@ -1,0 +1,163 @@
+// The game's window through raylib: opening it at a size that suits a phone-shaped game, the F11 switch
+// to and from covering the screen, and the drawing of each frame (the 3D view, then the interface over it).
+// Depends on the platform's drawing boundary (Rendering) and on Raylib-cs; the host decides when to draw.
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Services;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrustCourier.Platform.Raylib;
+
+public sealed class RaylibWindow : IDrawBackend, IDisposable
+{
+    /// <summary>Portrait 9:16, the shape the game was made for.</summary>
+    const float PortraitAspect = 9f / 16f;
+    /// <summary>How much of the screen's height a default window takes, leaving room for panels and title bars.</summary>
+    const float ScreenShare = 0.85f;
+
+    readonly Log log;
+    readonly LitShader? shader;
+    readonly TextFont font;
+    readonly PictureTextures pictures = new();
+    readonly SceneRenderer scene;
+    readonly InterfaceRenderer ui;
+    bool disposed;
+
+    RaylibWindow(Log log)
+    {
+        this.log = log;
+        shader = LitShader.TryLoad();
+        if (shader is null) log.Warning("The lighting shader did not compile on this OpenGL driver: the 3D view is drawn without light.");
+        font = TextFont.Load(log);
+        scene = new SceneRenderer(shader);
+        ui = new InterfaceRenderer(font, pictures);
+    }
+
+    /// <summary>
+    /// Opens the window; null, with a one-line reason for the user in <paramref name="failure"/>, when there
+    /// is no display or no OpenGL 3.3. Only one window may be open at a time.
+    /// </summary>
+    public static RaylibWindow? TryOpen(WindowOptions options, Log log, out string failure)
+    {
+        if (options.Width.HasValue != options.Height.HasValue || options.Width < 1 || options.Height < 1)
+            throw new ArgumentException("Give both a width and a height of at least one pixel, or neither.", nameof(options));
+
+        RaylibLog.RouteTo(log);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width ?? 450, options.Height ?? 800, options.Title);
+        if (!IsWindowReady())
+        {
+            failure = "Could not open a window with OpenGL 3.3: no display or no OpenGL driver was found (--headless runs without a window).";
+            log.Error(failure);
+            return null;
+        }
+
+        PlaceWindow(options);
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        // Escape belongs to the game (it pauses); closing is the window's close button.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.TargetFrameRate);
+
+        failure = "";
+        var window = new RaylibWindow(log);
+        log.Info($"Window open at {window.ScreenWidth}x{window.ScreenHeight}, {font(window)}.");
+        return window;
+
+        static string font(RaylibWindow w) => w.font.IsBuiltIn ? "built-in font" : "font " + Path.GetFileName(w.font.Description);
+    }
+
+    static void PlaceWindow(WindowOptions options)
+    {
+        int monitor = GetCurrentMonitor();
+        int screenWidth = GetMonitorWidth(monitor), screenHeight = GetMonitorHeight(monitor);
+        Vector2 origin = GetMonitorPosition(monitor);
+        int width, height;
+        if (options.Width is int w && options.Height is int h) (width, height) = (w, h);
+        else if (screenWidth <= 0 || screenHeight <= 0) (width, height) = (450, 800);
+        else
+        {
+            height = (int)(screenHeight * ScreenShare);
+            width = (int)(height * PortraitAspect);
+            if (width > screenWidth * ScreenShare)
+            {
+                width = (int)(screenWidth * ScreenShare);
+                height = (int)(width / PortraitAspect);
+            }
+        }
+        SetWindowSize(width, height);
+        SetWindowMinSize(90, 160);
+        if (screenWidth > 0 && screenHeight > 0)
+            SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+    }
+
+    public int ScreenWidth => GetScreenWidth();
+    public int ScreenHeight => GetScreenHeight();
+    public bool CloseRequested => WindowShouldClose();
+    public bool HasFocus => IsWindowFocused();
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+    /// <summary>The wall-clock duration of the last frame, in seconds.</summary>
+    public float LastFrameSeconds => GetFrameTime();
+    public bool UsesBuiltInFont => font.IsBuiltIn;
+    public bool IsLit => shader is not null;
+
+    public int TargetFrameRate { set => SetTargetFPS(value); }
+
+    /// <summary>Covers the screen without changing its video mode, or goes back to the window it was.</summary>
+    public void ToggleFullscreen() => ToggleBorderlessWindowed();
+
+    public void BeginFrame(Rgba background)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        BeginDrawing();
+        ClearBackground(RaylibConvert.ToColor(background with { A = 1f }));
+    }
+
+    public void DrawScene(in CameraView camera, in SceneLighting lighting, ReadOnlySpan<MeshDrawItem> items) =>
+        scene.Draw(camera, lighting, items, GetScreenWidth(), GetScreenHeight());
+
+    public void DrawInterface(ReadOnlySpan<InterfaceDrawItem> items) => ui.Draw(items, GetScreenHeight());
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => font.Measure(text, size);
+
+    /// <summary>
+    /// Reads the picture drawn so far back from the screen and writes it as a PNG. raylib's own screenshot
+    /// call would keep only the file name, and would miss whatever is still in the drawing batch.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the screenshot {full}: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool written = ExportImage(image, full);
+        UnloadImage(image);
+        if (written) log.Info($"Screenshot saved: {full}");
+        else log.Error($"Cannot write the screenshot {full}.");
+        return written;
+    }
+
+    public void EndFrame() => EndDrawing();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        scene.Dispose();
+        pictures.Dispose();
+        font.Dispose();
+        shader?.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using CrustCourier.Platform.Services;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrustCourier.Platform.Raylib;
+
+/// <summary>
+/// The font texts are drawn with: a TrueType font found on the machine when there is one, raylib's
+/// built-in font otherwise. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
+/// label every frame allocates nothing.
+/// </summary>
+sealed unsafe class TextFont : IDisposable
+{
+    /// <summary>Size of the glyphs in the atlas; texts of other sizes are scaled from it.</summary>
+    const int AtlasSize = 64;
+
+    static readonly string[] PreferredFiles =
+    [
+        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf",
+        "arialbd.ttf", "Arial Bold.ttf", "segoeuib.ttf",
+        "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "arial.ttf", "Arial.ttf",
+    ];
+
+    public Font Font { get; }
+    public bool IsBuiltIn { get; }
+    public string Description { get; }
+
+    byte* utf8;
+    int utf8Capacity;
+
+    TextFont(Font font, bool builtIn, string description)
+    {
+        Font = font;
+        IsBuiltIn = builtIn;
+        Description = description;
+        utf8Capacity = 256;
+        utf8 = (byte*)NativeMemory.Alloc((nuint)utf8Capacity);
+    }
+
+    public static TextFont Load(Log log)
+    {
+        foreach (var path in CandidatePaths())
+        {
+            var codepoints = Codepoints();
+            var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) continue;
+            var texture = font.Texture;
+            GenTextureMipmaps(ref texture);
+            SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            log.Info($"Text font: {path}");
+            return new TextFont(font, false, path);
+        }
+        log.Info("No TrueType font found on this machine: texts use the built-in font.");
+        return new TextFont(GetFontDefault(), true, "built-in");
+    }
+
+    /// <summary>The preferred faces first, in the usual font folders of Linux, Windows and macOS; then any TrueType file.</summary>
+    static IEnumerable<string> CandidatePaths()
+    {
+        var folders = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts", "/System/Library/Fonts", "/Library/Fonts" };
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 0) folders.AddRange([Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"), Path.Combine(home, "Library/Fonts")]);
+        string windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (windows.Length > 0) folders.Add(windows);
+
+        var files = new List<string>();
+        foreach (var folder in folders)
+        {
+            if (!Directory.Exists(folder)) continue;
+            try { files.AddRange(Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        foreach (var wanted in PreferredFiles)
+            foreach (var f in files)
+                if (string.Equals(Path.GetFileName(f), wanted, StringComparison.OrdinalIgnoreCase)) yield return f;
+        foreach (var f in files) yield return f;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few typographic signs texts tend to use.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+
+    public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
+
+    /// <summary>The size of one line (no line breaks expected).</summary>
+    public Vector2 Measure(ReadOnlySpan<char> line, float size)
+    {
+        if (line.IsEmpty) return new Vector2(0, size);
+        return MeasureTextEx(Font, Encode(line), size, Spacing(size));
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
+    public void Draw(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color)
+    {
+        if (line.IsEmpty) return;
+        DrawTextEx(Font, Encode(line), topLeft, size, Spacing(size), color);
+    }
+
+    sbyte* Encode(ReadOnlySpan<char> text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > utf8Capacity)
+        {
+            utf8Capacity = Math.Max(needed, utf8Capacity * 2);
+            utf8 = (byte*)NativeMemory.Realloc(utf8, (nuint)utf8Capacity);
+        }
+        int written = Encoding.UTF8.GetBytes(text, new Span<byte>(utf8, utf8Capacity - 1));
+        utf8[written] = 0;
+        return (sbyte*)utf8;
+    }
+
+    public void Dispose()
+    {
+        if (!IsBuiltIn) UnloadFont(Font);
+        NativeMemory.Free(utf8);
+        utf8 = null;
+    }
+}

@@ -1,0 +1,16 @@
+namespace CrustCourier.Platform.Raylib;
+
+/// <summary>How the window opens. Without a width and height it is a 9:16 portrait window sized to fit the screen.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Crust Courier";
+    /// <summary>Both or neither: the window's size in pixels, as given by --width and --height.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    /// <summary>Start covering the whole screen (F11 switches at any time).</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Frames per second to hold to; 0 runs as fast as the machine goes.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>Four samples per pixel on the edges of the 3D view; costly with software OpenGL.</summary>
+    public bool Antialiasing { get; init; }
+}

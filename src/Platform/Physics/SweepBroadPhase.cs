@@ -1,0 +1,252 @@
+namespace CrustCourier.Platform.Physics;
+
+/// <summary>An unordered pair of broad-phase owners whose bounds overlap.</summary>
+internal readonly record struct OwnerPair(int A, int B);
+
+/// <summary>
+/// Finds overlapping bounds cheaply on a long road. Bounds that stay put live in a static index sorted
+/// by their minimum along one sweep axis, built once and rebuilt only when statics come or go; bounds
+/// that move are re-sorted every query (insertion sort: they are nearly in order from the last step)
+/// and each one looks up the statics in its window by binary search. Static bounds much longer than
+/// the typical one (a road floor) would widen every window, so they sit in a short list of their own
+/// that every mover checks. Pairs of two statics are never reported: nothing about them changed.
+/// </summary>
+internal sealed class SweepBroadPhase
+{
+    enum Tier : byte { Free, Static, Moving }
+
+    struct Proxy
+    {
+        public Aabb Box;
+        public int Owner;
+        public Tier Tier;
+        public int Slot;       // index in the static arrays or the moving list
+    }
+
+    readonly int axis;
+    Proxy[] proxies = new Proxy[64];
+    int proxyCount;
+    int[] freeProxies = new int[16];
+    int freeCount;
+
+    // Static index: regular statics sorted by minimum on the sweep axis, plus the long ones.
+    int[] staticIds = new int[64];
+    float[] staticMins = new float[64];
+    int staticCount;
+    float staticReach;         // longest regular static extent on the sweep axis
+    int[] longIds = new int[8];
+    int longCount;
+    bool staticDirty;
+    float[] extentScratch = new float[64];
+
+    int[] moving = new int[16];
+    int movingCount;
+
+    public SweepBroadPhase(int sweepAxis)
+    {
+        if ((uint)sweepAxis > 2) throw new ArgumentOutOfRangeException(nameof(sweepAxis));
+        axis = sweepAxis;
+    }
+
+    public int StaticCount { get { Refresh(); return staticCount + longCount; } }
+    public int MovingCount => movingCount;
+
+    public int Add(in Aabb box, int owner, bool isMoving)
+    {
+        int id = freeCount > 0 ? freeProxies[--freeCount] : proxyCount++;
+        if (id >= proxies.Length) Array.Resize(ref proxies, proxies.Length * 2);
+        proxies[id] = new Proxy { Box = box, Owner = owner, Tier = Tier.Free, Slot = -1 };
+        if (isMoving) AddMoving(id);
+        else
+        {
+            proxies[id].Tier = Tier.Static;
+            staticDirty = true;
+        }
+        return id;
+    }
+
+    public void Remove(int id)
+    {
+        ref var p = ref proxies[id];
+        if (p.Tier == Tier.Moving) RemoveMoving(id);
+        // A static's stale index entry is skipped until the next rebuild drops it.
+        p.Tier = Tier.Free;
+        p.Slot = -1;
+        if (freeCount == freeProxies.Length) Array.Resize(ref freeProxies, freeCount * 2);
+        freeProxies[freeCount++] = id;
+    }
+
+    public bool IsMoving(int id) => proxies[id].Tier == Tier.Moving;
+
+    public Aabb Bounds(int id) => proxies[id].Box;
+
+    /// <summary>New bounds for a proxy; a static one becomes a mover.</summary>
+    public void Move(int id, in Aabb box)
+    {
+        ref var p = ref proxies[id];
+        p.Box = box;
+        if (p.Tier == Tier.Static)
+        {
+            p.Slot = -1;       // leaves a hole in the static index
+            AddMoving(id);
+        }
+    }
+
+    /// <summary>A mover that has stopped goes back into the static index (rebuilt at the next query).</summary>
+    public void Settle(int id)
+    {
+        ref var p = ref proxies[id];
+        if (p.Tier != Tier.Moving) return;
+        RemoveMoving(id);
+        p.Tier = Tier.Static;
+        p.Slot = -1;
+        staticDirty = true;
+    }
+
+    /// <summary>Every overlapping pair with at least one mover, each once.</summary>
+    public void FindMovingPairs(List<OwnerPair> into)
+    {
+        Refresh();
+        SortMoving();
+        for (int i = 0; i < movingCount; i++)
+        {
+            int id = moving[i];
+            ref readonly var box = ref proxies[id].Box;
+            float max = box.Max[axis];
+            for (int j = i + 1; j < movingCount; j++)
+            {
+                ref readonly var other = ref proxies[moving[j]].Box;
+                if (other.Min[axis] > max) break;
+                if (box.Overlaps(other)) into.Add(new OwnerPair(proxies[id].Owner, proxies[moving[j]].Owner));
+            }
+            QueryStatics(box, id, into);
+        }
+    }
+
+    /// <summary>Every proxy, static or moving, whose bounds overlap <paramref name="box"/>, except <paramref name="self"/>.</summary>
+    public void Query(in Aabb box, int self, List<OwnerPair> into)
+    {
+        Refresh();
+        for (int i = 0; i < movingCount; i++)
+        {
+            int id = moving[i];
+            if (id != self && box.Overlaps(proxies[id].Box)) into.Add(new OwnerPair(proxies[self].Owner, proxies[id].Owner));
+        }
+        QueryStatics(box, self, into);
+    }
+
+    void QueryStatics(in Aabb box, int self, List<OwnerPair> into)
+    {
+        int owner = proxies[self].Owner;
+        for (int k = 0; k < longCount; k++)
+        {
+            int id = longIds[k];
+            ref readonly var p = ref proxies[id];
+            if (id != self && p.Tier == Tier.Static && p.Slot == ~k && box.Overlaps(p.Box))
+                into.Add(new OwnerPair(owner, p.Owner));
+        }
+        float max = box.Max[axis];
+        int start = LowerBound(box.Min[axis] - staticReach);
+        for (int k = start; k < staticCount && staticMins[k] <= max; k++)
+        {
+            int id = staticIds[k];
+            ref readonly var p = ref proxies[id];
+            if (id != self && p.Tier == Tier.Static && p.Slot == k && box.Overlaps(p.Box))
+                into.Add(new OwnerPair(owner, p.Owner));
+        }
+    }
+
+    int LowerBound(float key)
+    {
+        int lo = 0, hi = staticCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (staticMins[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    void AddMoving(int id)
+    {
+        if (movingCount == moving.Length) Array.Resize(ref moving, movingCount * 2);
+        proxies[id].Tier = Tier.Moving;
+        proxies[id].Slot = movingCount;
+        moving[movingCount++] = id;
+    }
+
+    void RemoveMoving(int id)
+    {
+        int slot = proxies[id].Slot;
+        // Keep the list's order so that the next insertion sort stays cheap.
+        Array.Copy(moving, slot + 1, moving, slot, movingCount - slot - 1);
+        movingCount--;
+        for (int i = slot; i < movingCount; i++) proxies[moving[i]].Slot = i;
+    }
+
+    void SortMoving()
+    {
+        for (int i = 1; i < movingCount; i++)
+        {
+            int id = moving[i];
+            float key = proxies[id].Box.Min[axis];
+            int j = i - 1;
+            while (j >= 0 && proxies[moving[j]].Box.Min[axis] > key)
+            {
+                moving[j + 1] = moving[j];
+                j--;
+            }
+            moving[j + 1] = id;
+        }
+        for (int i = 0; i < movingCount; i++) proxies[moving[i]].Slot = i;
+    }
+
+    /// <summary>Rebuilds the static index if statics were added, settled or removed.</summary>
+    void Refresh()
+    {
+        if (!staticDirty) return;
+        staticDirty = false;
+        int n = 0;
+        for (int id = 0; id < proxyCount; id++)
+            if (proxies[id].Tier == Tier.Static) n++;
+        if (staticIds.Length < n)
+        {
+            int size = Math.Max(n, staticIds.Length * 2);
+            staticIds = new int[size];
+            staticMins = new float[size];
+            extentScratch = new float[size];
+        }
+
+        // Typical extent along the sweep axis: the median of all statics.
+        int e = 0;
+        for (int id = 0; id < proxyCount; id++)
+            if (proxies[id].Tier == Tier.Static) extentScratch[e++] = proxies[id].Box.Max[axis] - proxies[id].Box.Min[axis];
+        Array.Sort(extentScratch, 0, e);
+        float median = e > 0 ? extentScratch[e / 2] : 0;
+        float longLimit = MathF.Max(4 * median, 1f);
+
+        staticCount = 0;
+        longCount = 0;
+        staticReach = 0;
+        for (int id = 0; id < proxyCount; id++)
+        {
+            ref var p = ref proxies[id];
+            if (p.Tier != Tier.Static) continue;
+            float extent = p.Box.Max[axis] - p.Box.Min[axis];
+            if (extent > longLimit)
+            {
+                if (longCount == longIds.Length) Array.Resize(ref longIds, longCount * 2);
+                longIds[longCount++] = id;
+                continue;
+            }
+            staticIds[staticCount] = id;
+            staticMins[staticCount] = p.Box.Min[axis];
+            staticCount++;
+            staticReach = MathF.Max(staticReach, extent);
+        }
+        Array.Sort(staticMins, staticIds, 0, staticCount);
+        for (int k = 0; k < staticCount; k++) proxies[staticIds[k]].Slot = k;
+        for (int k = 0; k < longCount; k++) proxies[longIds[k]].Slot = ~k;
+    }
+}

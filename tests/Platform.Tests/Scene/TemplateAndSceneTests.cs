@@ -1,0 +1,95 @@
+using System.Numerics;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Tests.Scene;
+
+public class TemplateAndSceneTests
+{
+    static SceneObject MakeTemplate()
+    {
+        var t = Template.Create("crate");
+        t.Tag = "Crate";
+        t.Layer = 7;
+        var data = t.AddComponent<PlainData>();
+        data.Value = 5;
+        data.Numbers.Add(1);
+        var lid = Template.CreateChild(t, "lid");
+        lid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        data.Linked = lid;
+        t.AddComponent<LifecycleProbe>();
+        return t;
+    }
+
+    [Fact]
+    public void A_template_is_readable_and_never_gets_a_lifecycle_call()
+    {
+        using var w = TestWorlds.New();
+        var t = MakeTemplate();
+        w.Frames(3);
+        Assert.Equal(5, t.GetComponent<PlainData>()!.Value);
+        Assert.Empty(t.GetComponent<LifecycleProbe>()!.Journal);
+        Assert.False(t.ActiveInHierarchy);
+        Assert.Null(w.FindFirst<PlainData>());
+    }
+
+    [Fact]
+    public void A_placed_copy_is_independent_and_its_references_point_inside_the_copy()
+    {
+        using var w = TestWorlds.New();
+        var t = MakeTemplate();
+        var copy = w.Place(t, new Vector3(2, 0, 10), Quaternion.Identity);
+
+        var data = copy.GetComponent<PlainData>()!;
+        Assert.Equal(5, data.Value);
+        Assert.Equal("Crate", copy.Tag);
+        Assert.Equal(7, copy.Layer);
+        Assert.NotSame(t.Transform.GetChild(0).Object, data.Linked);
+        Assert.Same(copy.Transform.GetChild(0).Object, data.Linked);
+        Assert.Equal(new Vector3(2, 1, 10), data.Linked!.Transform.Position);
+
+        data.Value = 9;
+        data.Numbers.Add(2);
+        Assert.Equal(5, t.GetComponent<PlainData>()!.Value);
+        Assert.Single(t.GetComponent<PlainData>()!.Numbers);
+
+        var probe = copy.GetComponent<LifecycleProbe>()!;
+        Assert.Equal(new[] { "probe.create", "probe.enabled" }, probe.Journal);
+        Assert.NotSame(t.GetComponent<LifecycleProbe>()!.Journal, probe.Journal);
+        Assert.Empty(t.GetComponent<LifecycleProbe>()!.Journal);
+    }
+
+    [Fact]
+    public void Loading_a_scene_rebuilds_it_and_keeps_the_objects_marked_to_survive()
+    {
+        int builds = 0;
+        using var w = TestWorlds.New(world =>
+        {
+            builds++;
+            world.CreateObject("scenery").AddComponent<PlainData>().Value = builds;
+        });
+        var kept = w.CreateObject("kept");
+        var keptProbe = kept.AddComponent<LifecycleProbe>();
+        w.KeepAcrossLoads(kept);
+        var oldScenery = w.FindByName("scenery")!;
+        int loaded = -1;
+        w.SceneLoaded += i => loaded = i;
+
+        w.LoadScene(0);
+        Assert.False(oldScenery.IsDestroyed);   // only at the end of the frame
+        w.Step(1f / 60f);
+
+        Assert.True(oldScenery.IsDestroyed);
+        Assert.Equal(2, w.FindByName("scenery")!.GetComponent<PlainData>()!.Value);
+        Assert.False(kept.IsDestroyed);
+        Assert.DoesNotContain("probe.destroyed", keptProbe.Journal);
+        Assert.Equal(0, loaded);
+        Assert.Equal(2, builds);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_refused_at_once()
+    {
+        using var w = TestWorlds.New();
+        Assert.Throws<ArgumentException>(() => w.LoadScene(42));
+    }
+}
