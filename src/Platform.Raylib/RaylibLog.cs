@@ -25,9 +25,10 @@ static unsafe class RaylibLog
     {
         try
         {
-            if (level < (int)TraceLogLevel.Warning || target is null) return;
+            if (level < (int)TraceLogLevel.Warning) return;
             string message = Logging.GetLogMessage((nint)text, (nint)args);
-            target.Info("raylib: " + message);
+            target?.Info("raylib: " + message);
+            WindowStartGuard.Inspect(message);
         }
         catch
         {

@@ -35,23 +35,34 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     }
 
     /// <summary>
-    /// Opens the window; null, with a one-line reason for the user in <paramref name="failure"/>, when there
-    /// is no display or no OpenGL 3.3. Only one window may be open at a time.
+    /// Opens the window; null, with a one-line reason for the user in <paramref name="failure"/> (also kept in
+    /// the log as information, so that the caller can show it once), when there is no display. When the display is there but raylib cannot open the window on it (no OpenGL 3.3), the
+    /// process ends with that line on standard error and <see cref="WindowOptions.FailureExitCode"/>: raylib
+    /// cannot carry on from that state. Only one window may be open at a time.
     /// </summary>
     public static RaylibWindow? TryOpen(WindowOptions options, Log log, out string failure)
     {
         if (options.Width.HasValue != options.Height.HasValue || options.Width < 1 || options.Height < 1)
             throw new ArgumentException("Give both a width and a height of at least one pixel, or neither.", nameof(options));
 
+        if (WindowStartGuard.FindObstacle() is string obstacle)
+        {
+            failure = obstacle;
+            log.Info(failure);
+            return null;
+        }
+
         RaylibLog.RouteTo(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        WindowStartGuard.BeginOpening(log, options.FailureExitCode);
         InitWindow(options.Width ?? 450, options.Height ?? 800, options.Title);
+        WindowStartGuard.EndOpening();
         if (!IsWindowReady())
         {
-            failure = "Could not open a window with OpenGL 3.3: no display or no OpenGL driver was found (--headless runs without a window).";
-            log.Error(failure);
+            failure = WindowStartGuard.NoOpenGl;
+            log.Info(failure);
             return null;
         }
 
@@ -64,10 +75,9 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
 
         failure = "";
         var window = new RaylibWindow(log);
-        log.Info($"Window open at {window.ScreenWidth}x{window.ScreenHeight}, {font(window)}.");
+        log.Info($"Window open at {window.ScreenWidth}x{window.ScreenHeight}, "
+            + (window.font.IsBuiltIn ? "built-in font." : $"font {Path.GetFileName(window.font.Description)}."));
         return window;
-
-        static string font(RaylibWindow w) => w.font.IsBuiltIn ? "built-in font" : "font " + Path.GetFileName(w.font.Description);
     }
 
     static void PlaceWindow(WindowOptions options)

@@ -13,4 +13,9 @@ public sealed record WindowOptions
     public int TargetFrameRate { get; init; } = 60;
     /// <summary>Four samples per pixel on the edges of the 3D view; costly with software OpenGL.</summary>
     public bool Antialiasing { get; init; }
+    /// <summary>
+    /// The process's exit code when the window fails while raylib opens it (no OpenGL 3.3): raylib cannot
+    /// be returned to after that, so the process ends there, after one line on standard error.
+    /// </summary>
+    public int FailureExitCode { get; init; } = 1;
 }

@@ -86,8 +86,9 @@ public sealed partial class NavigationSurface
 
     /// <summary>
     /// Where something at <paramref name="p"/> would stand on the surface: straight above or below p
-    /// where a polygon lies there (the nearest one in height), otherwise the nearest edge point seen
-    /// from above. False only when the surface is empty.
+    /// where a polygon lies there, otherwise the nearest edge point seen from above. A polygon within
+    /// a step's height straight above or below p beats any polygon beside it; among those, the
+    /// nearest in height wins. False only when the surface is empty.
     /// </summary>
     public bool Locate(Vector3 p, out SurfaceLocation location)
     {
@@ -109,9 +110,6 @@ public sealed partial class NavigationSurface
         PolygonGeometry.DistanceSquared2(query, standing) <= ReachSideways * ReachSideways &&
         MathF.Abs(query.Y - standing.Y) <= ReachVertical;
 
-    /// <summary>The height of a polygon's plane above the ground point of <paramref name="p"/>.</summary>
-    internal float HeightOn(int polygon, Vector3 p) => polygons[polygon].Plane.HeightAt(p.X, p.Z);
-
     /// <summary>
     /// The polygon nearest to p (optionally only among one component) and the point on it: the exact
     /// 3D nearest point, or the standing point of <see cref="PolygonGeometry.StandingPoint"/>.
@@ -125,7 +123,7 @@ public sealed partial class NavigationSurface
 
         int mark = NextStamp();
         int best = -1;
-        float bestD2 = float.MaxValue;
+        float bestD2 = float.MaxValue, bestDy = float.MaxValue;
         float r = grid.CellSize * 0.5f;
         while (true)
         {
@@ -140,10 +138,10 @@ public sealed partial class NavigationSurface
                             stamps[i] = mark;
                             ref readonly var poly = ref polygons[i];
                             if (component >= 0 && poly.Component != component) continue;
-                            if (BoundsDistanceSquared2(poly, p) >= bestD2) continue;
+                            if (BoundsDistanceSquared2(poly, p) > bestD2) continue;
                             var corners = vertices.AsSpan(poly.FirstVertex, poly.VertexCount);
                             Vector3 q;
-                            float d2;
+                            float d2, dy = 0;
                             if (exact)
                             {
                                 q = PolygonGeometry.ClosestPoint(corners, poly.Plane, p);
@@ -152,10 +150,12 @@ public sealed partial class NavigationSurface
                             else
                             {
                                 q = PolygonGeometry.StandingPoint(corners, poly.Plane, p, out float h2);
-                                float dy = q.Y - p.Y;
-                                d2 = h2 + dy * dy;
+                                dy = MathF.Abs(q.Y - p.Y);
+                                // Straight above or below a polygon, up to a step away counts as on it.
+                                float over = MathF.Max(dy - MaxStepHeight, 0);
+                                d2 = h2 == 0 ? over * over : h2 + dy * dy;
                             }
-                            if (d2 < bestD2) { bestD2 = d2; best = i; point = q; }
+                            if (d2 < bestD2 || (d2 == bestD2 && dy < bestDy)) { bestD2 = d2; bestDy = dy; best = i; point = q; }
                         }
             }
             if (best >= 0 && bestD2 <= r * r) break;

@@ -184,7 +184,6 @@ public sealed class NavigationSurfaceBuilder
             FirstVertex = vertices.Count,
             VertexCount = pts.Count,
             Plane = new PlaneHeight(normal, offset),
-            Centroid = centroid,
             Min = min,
             Max = max,
         });
@@ -201,9 +200,10 @@ public sealed class NavigationSurfaceBuilder
         Span<Vector3> fan = stackalloc Vector3[Math.Min(pts.Count, 64)];
         int n = Math.Min(pts.Count, fan.Length);
         for (int i = 0; i < n; i++) fan[i] = pts[i];
+        Span<Vector3> tri = stackalloc Vector3[3];
         for (int i = 1; i + 1 < n; i++)
         {
-            Span<Vector3> tri = stackalloc Vector3[] { fan[0], fan[i], fan[i + 1] };
+            tri[0] = fan[0]; tri[1] = fan[i]; tri[2] = fan[i + 1];
             AddPolygon(tri);
         }
     }

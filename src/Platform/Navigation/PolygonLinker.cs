@@ -86,14 +86,20 @@ internal static class PolygonLinker
         float tolerance, float maxStep, out float t0, out float t1)
     {
         t0 = 0; t1 = 1;
+        float edgeLength = PolygonGeometry.Distance2(s, e);
+        if (edgeLength < 1e-6f) return false;
         for (int i = 0, j = polyB.Length - 1; i < polyB.Length; j = i++)
         {
             var a = polyB[j];
             var b = polyB[i];
             float len = PolygonGeometry.Distance2(a, b);
             if (len < 1e-6f) continue;
-            float f0 = PolygonGeometry.Cross2(a, b, s) / len + tolerance;
-            float f1 = PolygonGeometry.Cross2(a, b, e) / len + tolerance;
+            // The tolerance lets an edge lying a hair outside b along one of b's edges count as on it;
+            // edges of b that cross the segment cut it where they really are, so portals keep their width.
+            float sine = MathF.Abs(PolygonGeometry.Cross2(a, b, a + (e - s))) / (len * edgeLength);
+            float slack = sine < 0.2f ? tolerance : 0;
+            float f0 = PolygonGeometry.Cross2(a, b, s) / len + slack;
+            float f1 = PolygonGeometry.Cross2(a, b, e) / len + slack;
             if (!Keep(f0, f1, ref t0, ref t1)) return false;
         }
         float g0 = s.Y - planeB.HeightAt(s.X, s.Z);

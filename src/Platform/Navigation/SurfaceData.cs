@@ -10,7 +10,6 @@ internal struct SurfacePolygon
     public int FirstLink;
     public int LinkCount;
     public PlaneHeight Plane;
-    public Vector3 Centroid;
     public Vector3 Min;
     public Vector3 Max;
     /// <summary>Polygons with the same number are reachable from one another.</summary>

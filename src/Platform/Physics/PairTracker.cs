@@ -1,6 +1,6 @@
 namespace CrustCourier.Platform.Physics;
 
-internal enum PairPhase : byte { Begin, Persist, Repeat }
+internal enum PairPhase : byte { Begin, Persist, End, Repeat }
 
 /// <summary>
 /// Remembers which pairs of owners touched on the last step, so that each step's findings turn into

@@ -11,6 +11,8 @@ public enum FramePhase
     AfterFrame,
     /// <summary>After drawing and the end-of-frame routines.</summary>
     EndOfFrame,
+    /// <summary>Right after the input is sampled, before physics: the interface routes the pointer.</summary>
+    Input,
 }
 
 /// <summary>A platform service that acts at a fixed phase of every frame.</summary>

@@ -28,7 +28,7 @@ public sealed class World : IDisposable
     readonly List<Component> firstFrameRunning = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<(SceneObject Obj, double At)> timedDestroys = new();
-    readonly List<IFrameSystem>[] systems = { new(), new(), new(), new() };
+    readonly List<IFrameSystem>[] systems = { new(), new(), new(), new(), new() };
     bool objectsDirty, listsDirty;
     long nextSerial;
     int pendingScene = -1;
@@ -343,6 +343,7 @@ public sealed class World : IDisposable
 
         // 1. input
         if (InputSource != null) Input.Push(InputSource.Sample(Time.FrameCount - 1));
+        RunSystems(FramePhase.Input, Time.FrameDeltaTime);
 
         // 2. physics at a fixed step of game time
         physicsAccumulator += Time.FrameDeltaTime;

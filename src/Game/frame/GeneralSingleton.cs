@@ -1,0 +1,53 @@
+using CrustCourier.Platform.Scene;
+
+/// <summary>
+/// Base of the components of which one instance lives for the whole run of the application. The first
+/// instance to be created is kept across scene loads; a copy that a later scene brings removes its
+/// whole object. <see cref="Instance"/> finds or creates the instance on demand.
+/// </summary>
+public abstract class GeneralSingleton<T> : Component where T : GeneralSingleton<T>, new()
+{
+    // One static per concrete class: the instances of different classes never mix.
+    static T? _instance;
+
+    /// <summary>Set when this object became the surviving instance in its creation step.</summary>
+    protected bool _enabled;
+
+    /// <summary>The one instance: the stored one while it lives, else the first active one in the scene, else a new one.</summary>
+    public static T Instance
+    {
+        get
+        {
+            if (Component.IsAlive(_instance)) return _instance!;
+            var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running world.");
+            _instance = world.FindFirst<T>();
+            if (_instance == null)
+            {
+                // Attaching runs the creation step at once, which registers the new component.
+                var created = world.CreateObject().AddComponent<T>();
+                _instance = created;
+            }
+            return _instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (World.IsEditMode) return;
+        if (!Component.IsAlive(_instance))
+        {
+            _instance = (T)this;
+            World.KeepAcrossLoads(Object);
+            _enabled = true;
+        }
+        else if (_instance != this)
+        {
+            // A later copy: its object goes at the end of the frame. Switching the copy off at once keeps
+            // its later hooks (first frame, per-frame steps) from acting on behalf of the real instance.
+            World.Destroy(Object);
+            Enabled = false;
+        }
+        // Otherwise Instance found this component before its creation step ran: it stays the instance
+        // for this scene but is not kept across loads.
+    }
+}

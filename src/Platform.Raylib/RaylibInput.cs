@@ -1,0 +1,104 @@
+// The raw input of the window, one frame at a time: the left mouse button as pointer button 0, the
+// pointer position turned so that y grows upwards from the bottom of the window (raylib counts from the
+// top), touches where the device reports them, the keys the game knows, and the first gamepad's stick.
+using System.Numerics;
+using CrustCourier.Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrustCourier.Platform.Raylib;
+
+public sealed class RaylibInput : IInputSource
+{
+    /// <summary>Stick movement smaller than this counts as none; the rest is stretched back to 0..1.</summary>
+    const float StickDeadZone = 0.2f;
+    const int MaxTouches = 10;
+
+    static readonly (Key Key, KeyboardKey Device)[] KeyMap =
+    [
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.F11, KeyboardKey.F11), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.R, KeyboardKey.R),
+    ];
+
+    bool wasFocused = true;
+    readonly int[] previousTouchIds = new int[MaxTouches];
+    readonly Vector2[] previousTouchPositions = new Vector2[MaxTouches];
+    int previousTouchCount;
+
+    public InputFrame Sample(long frameIndex)
+    {
+        int height = GetScreenHeight();
+        var mouse = GetMousePosition();
+        var frame = new InputFrame
+        {
+            // A press and release between two frames (a touchpad tap) still shows as one frame held.
+            PointerHeld = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left),
+            PointerPosition = new Vector2(mouse.X, height - mouse.Y),
+            ScrollDelta = GetMouseWheelMoveV(),
+            StickX = StickX(),
+        };
+        foreach (var (key, device) in KeyMap)
+            if (IsKeyDown(device)) frame.KeysHeld.Add(key);
+
+        bool focused = IsWindowFocused();
+        frame.FocusLost = wasFocused && !focused;
+        wasFocused = focused;
+
+        frame.Touches = Touches(height);
+        return frame;
+    }
+
+    static float StickX()
+    {
+        if (!IsGamepadAvailable(0)) return 0f;
+        float x = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float size = MathF.Abs(x);
+        if (size < StickDeadZone) return 0f;
+        return MathF.CopySign(MathF.Min(1f, (size - StickDeadZone) / (1f - StickDeadZone)), x);
+    }
+
+    /// <summary>
+    /// The touches of this frame with their phase, and for one frame those that were lifted. Null (nothing
+    /// allocated) when no finger is on or has just left the device, which is every frame with a mouse.
+    /// </summary>
+    Touch[]? Touches(int height)
+    {
+        int count = Math.Min(GetTouchPointCount(), MaxTouches);
+        if (count == 0 && previousTouchCount == 0) return null;
+
+        Span<int> ids = stackalloc int[MaxTouches];
+        Span<Vector2> positions = stackalloc Vector2[MaxTouches];
+        int ended = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ids[i] = GetTouchPointId(i);
+            var p = GetTouchPosition(i);
+            positions[i] = new Vector2(p.X, height - p.Y);
+        }
+        for (int j = 0; j < previousTouchCount; j++)
+            if (ids[..count].IndexOf(previousTouchIds[j]) < 0) ended++;
+
+        var touches = new Touch[count + ended];
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int before = previousTouchIds.AsSpan(0, previousTouchCount).IndexOf(ids[i]);
+            var phase = before < 0 ? TouchPhase.Began
+                : previousTouchPositions[before] == positions[i] ? TouchPhase.Stationary : TouchPhase.Moved;
+            touches[n++] = new Touch(ids[i], positions[i], phase);
+        }
+        for (int j = 0; j < previousTouchCount; j++)
+            if (ids[..count].IndexOf(previousTouchIds[j]) < 0)
+                touches[n++] = new Touch(previousTouchIds[j], previousTouchPositions[j], TouchPhase.Ended);
+
+        for (int i = 0; i < count; i++)
+        {
+            previousTouchIds[i] = ids[i];
+            previousTouchPositions[i] = positions[i];
+        }
+        previousTouchCount = count;
+        return touches;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace CrustCourier.Platform.Camera;
+
+/// <summary>Where a camera stands, where it looks, and its vertical field of view in degrees.</summary>
+public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+{
+    /// <summary>The pose <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/> (0..1).</summary>
+    public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t) => new(
+        Vector3.Lerp(a.Position, b.Position, t),
+        Quaternion.Normalize(Quaternion.Slerp(a.Rotation, b.Rotation, t)),
+        a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+}

@@ -1,0 +1,290 @@
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Physics;
+
+/// <summary>What the physics system keeps about one registered collider, 3D or flat.</summary>
+internal abstract class SpaceEntry
+{
+    public int Slot = -1;
+    public int Proxy = -1;
+    public SceneObject Object = null!;
+    public Transform Transform = null!;
+    public Aabb Bounds;
+    public int SeenPoseVersion;
+    public int SeenShapeVersion;
+    public int StillSteps;
+    public bool Alive;
+    public bool IsTrigger;
+    /// <summary>Registered since the last step: looked up once against everything.</summary>
+    public bool IsNew;
+    /// <summary>Its pose or shape changed on this step (or it is new).</summary>
+    public bool Changed;
+    /// <summary>Moved since it was registered, or carried by a body: only pairs with a mobile side are reported.</summary>
+    public bool Mobile;
+}
+
+/// <summary>The state of one touching pair, kept from its begin to its end.</summary>
+internal struct PairState<TRecord> where TRecord : class
+{
+    public bool Trigger;
+    /// <summary>Found by the rigid-body engine rather than by our own overlap tests.</summary>
+    public bool External;
+    /// <summary>Its begin was not delivered (a side went away first): persist and end stay silent too.</summary>
+    public bool Silent;
+    /// <summary>The contact records seen from side A (naming B) and from side B (naming A).</summary>
+    public TRecord? RecordA, RecordB;
+}
+
+/// <summary>
+/// Finds and reports the contacts of one kind of collider (3D or flat) on each physics step: refreshes
+/// the bounds of the colliders that moved, asks the broad phase for candidate pairs, tests them exactly,
+/// turns the findings into begin / persist / end and delivers them to the components of both objects.
+/// A pair whose colliders both stayed put keeps its state without a new test. Ends come first, then
+/// begins and persists. Colliders that go away (disabled, object deactivated or destroyed) get the end
+/// of each of their pairs on the next step, delivered to whichever components are still live.
+/// </summary>
+internal abstract class ContactSpace<TEntry, TRecord>
+    where TEntry : SpaceEntry
+    where TRecord : class, new()
+{
+    /// <summary>Steps a mover must stay still before it goes back into the static index (half a second).</summary>
+    const int SettleSteps = 25;
+
+    readonly struct PairEvent(int slot, PairPhase phase)
+    {
+        public readonly int Slot = slot;
+        public readonly PairPhase Phase = phase;
+    }
+
+    protected readonly LayerCollisionMatrix Layers;
+    readonly SweepBroadPhase broad;
+    protected readonly PairTracker<PairState<TRecord>> Pairs = new();
+    TEntry?[] slots = new TEntry?[64];
+    int slotCount;
+    readonly Stack<int> freeSlots = new();
+    readonly List<TEntry> removedBeforeStep = new();
+    readonly List<TEntry> removedDuringStep = new();
+    readonly List<TEntry> fresh = new();
+    readonly List<OwnerPair> candidates = new(256);
+    readonly List<PairEvent> events = new(256);
+    readonly List<int> ended = new(64);
+    readonly Stack<TRecord> recordPool = new();
+    bool stepping;
+
+    protected ContactSpace(LayerCollisionMatrix layers, int sweepAxis)
+    {
+        Layers = layers;
+        broad = new SweepBroadPhase(sweepAxis);
+    }
+
+    public int Count { get; private set; }
+    public int LivePairCount => Pairs.ActiveCount;
+    internal SweepBroadPhase BroadPhase => broad;
+
+    protected TEntry Entry(int slot) => slots[slot]!;
+
+    // ---- registration ------------------------------------------------------------------------
+
+    protected void Register(TEntry e)
+    {
+        int slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
+        if (slot >= slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        slots[slot] = e;
+        e.Slot = slot;
+        e.Alive = true;
+        e.IsNew = true;
+        e.StillSteps = 0;
+        RefreshShape(e);
+        e.Proxy = broad.Add(e.Bounds, slot, isMoving: false);
+        fresh.Add(e);
+        Count++;
+    }
+
+    protected void Unregister(TEntry e)
+    {
+        if (!e.Alive) return;
+        e.Alive = false;
+        broad.Remove(e.Proxy);
+        e.Proxy = -1;
+        Count--;
+        // The slot stays taken until the ends of its pairs have been delivered.
+        (stepping ? removedDuringStep : removedBeforeStep).Add(e);
+    }
+
+    void RefreshShape(TEntry e)
+    {
+        UpdateShape(e);
+        e.SeenPoseVersion = e.Transform.Version;
+        e.SeenShapeVersion = ShapeVersion(e);
+    }
+
+    // ---- what the 3D and flat spaces supply ----------------------------------------------------
+
+    /// <summary>Recomputes the world shape and bounds from the transform and the collider's settings.</summary>
+    protected abstract void UpdateShape(TEntry e);
+    protected abstract int ShapeVersion(TEntry e);
+    protected abstract bool Overlap(TEntry a, TEntry b);
+    /// <summary>False for pairs that never meet here (same body) or that another engine reports.</summary>
+    protected virtual bool MayMeet(TEntry a, TEntry b) => true;
+    /// <summary>Adds pairs found elsewhere (the rigid-body engine) through <see cref="TouchExternal"/>.</summary>
+    protected virtual void CollectExternal() { }
+    protected abstract void InitPair(ref PairState<TRecord> state, TEntry a, TEntry b);
+    /// <summary>Fills the records for a solid contact being delivered (point, normal).</summary>
+    protected abstract void UpdateRecords(ref PairState<TRecord> state, TEntry a, TEntry b);
+    protected abstract void Deliver(PairPhase phase, ref PairState<TRecord> state, TEntry a, TEntry b);
+
+    protected TRecord RentRecord() => recordPool.Count > 0 ? recordPool.Pop() : new TRecord();
+
+    // ---- the step ----------------------------------------------------------------------------
+
+    public void Step()
+    {
+        stepping = true;
+        try
+        {
+            RefreshColliders();
+            FindPairs();
+            DispatchEvents();
+        }
+        finally
+        {
+            stepping = false;
+            FreeRemoved();
+        }
+    }
+
+    void RefreshColliders()
+    {
+        for (int s = 0; s < slotCount; s++)
+        {
+            var e = slots[s];
+            if (e == null || !e.Alive) continue;
+            e.Changed = e.IsNew;
+            if (e.Transform.Version != e.SeenPoseVersion || ShapeVersion(e) != e.SeenShapeVersion)
+            {
+                RefreshShape(e);
+                broad.Move(e.Proxy, e.Bounds);
+                if (!e.IsNew) e.Mobile = true;
+                e.StillSteps = 0;
+                e.Changed = true;
+            }
+            else if (broad.IsMoving(e.Proxy) && ++e.StillSteps >= SettleSteps)
+            {
+                broad.Settle(e.Proxy);
+            }
+        }
+    }
+
+    void FindPairs()
+    {
+        candidates.Clear();
+        events.Clear();
+        ended.Clear();
+        broad.FindMovingPairs(candidates);
+        foreach (var e in fresh)
+        {
+            if (e.Alive && !broad.IsMoving(e.Proxy)) broad.Query(e.Bounds, e.Proxy, candidates);
+            e.IsNew = false;
+        }
+        fresh.Clear();
+
+        Pairs.BeginStep();
+        foreach (var pair in candidates)
+        {
+            var a = slots[pair.A]!;
+            var b = slots[pair.B]!;
+            if (!Meet(a, b) || !MayMeet(a, b) || !Overlap(a, b)) continue;
+            Touch(pair.A, pair.B, external: false);
+        }
+        CarryOver();
+        CollectExternal();
+        Pairs.CollectEnded(ended);
+    }
+
+    bool Meet(TEntry a, TEntry b) =>
+        (a.Mobile || b.Mobile) && a.Object != b.Object && Layers.Collides(a.Object.Layer, b.Object.Layer);
+
+    int Touch(int a, int b, bool external)
+    {
+        var phase = Pairs.Touch(a, b, out int slot);
+        if (phase == PairPhase.Repeat) return slot;
+        ref var state = ref Pairs.Data(slot);
+        if (phase == PairPhase.Begin)
+        {
+            state.External = external;
+            InitPair(ref state, Entry(Pairs.A(slot)), Entry(Pairs.B(slot)));
+        }
+        events.Add(new PairEvent(slot, phase));
+        return slot;
+    }
+
+    /// <summary>A pair found by the rigid-body engine; returns its pair slot, or -1 when it does not count.</summary>
+    protected int TouchExternal(TEntry a, TEntry b)
+    {
+        if (!a.Alive || !b.Alive || a.Object == b.Object || !Layers.Collides(a.Object.Layer, b.Object.Layer)) return -1;
+        return Touch(a.Slot, b.Slot, external: true);
+    }
+
+    /// <summary>A live pair whose colliders both stayed put is still touching: no need to test again.</summary>
+    void CarryOver()
+    {
+        for (int i = 0; i < Pairs.ActiveCount; i++)
+        {
+            int slot = Pairs.ActiveSlot(i);
+            if (Pairs.TouchedThisStep(slot) || Pairs.Data(slot).External) continue;
+            var a = Entry(Pairs.A(slot));
+            var b = Entry(Pairs.B(slot));
+            if (!a.Alive || !b.Alive || a.Changed || b.Changed) continue;
+            if (!Layers.Collides(a.Object.Layer, b.Object.Layer)) continue;
+            Pairs.Keep(slot);
+            events.Add(new PairEvent(slot, PairPhase.Persist));
+        }
+    }
+
+    void DispatchEvents()
+    {
+        foreach (int slot in ended)
+        {
+            ref var state = ref Pairs.Data(slot);
+            if (!state.Silent) Deliver(PairPhase.End, ref state, Entry(Pairs.A(slot)), Entry(Pairs.B(slot)));
+            ReturnRecords(ref state);
+            Pairs.Release(slot);
+        }
+        foreach (var ev in events)
+        {
+            ref var state = ref Pairs.Data(ev.Slot);
+            if (state.Silent) continue;
+            var a = Entry(Pairs.A(ev.Slot));
+            var b = Entry(Pairs.B(ev.Slot));
+            if (!a.Alive || !b.Alive)
+            {
+                // A side went away earlier in this dispatch; its end follows on the next step.
+                if (ev.Phase == PairPhase.Begin) state.Silent = true;
+                continue;
+            }
+            if (!state.Trigger) UpdateRecords(ref state, a, b);
+            Deliver(ev.Phase, ref state, a, b);
+        }
+    }
+
+    void ReturnRecords(ref PairState<TRecord> state)
+    {
+        if (state.RecordA != null) recordPool.Push(state.RecordA);
+        if (state.RecordB != null) recordPool.Push(state.RecordB);
+        state = default;
+    }
+
+    void FreeRemoved()
+    {
+        // Entries removed before this step have had their ends delivered now.
+        foreach (var e in removedBeforeStep)
+        {
+            slots[e.Slot] = null;
+            freeSlots.Push(e.Slot);
+            e.Slot = -1;
+        }
+        removedBeforeStep.Clear();
+        removedBeforeStep.AddRange(removedDuringStep);
+        removedDuringStep.Clear();
+    }
+}

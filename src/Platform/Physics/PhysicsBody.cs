@@ -1,0 +1,175 @@
+using System.Numerics;
+using CrustCourier.Platform.Scene;
+using Jitter2.Dynamics;
+
+namespace CrustCourier.Platform.Physics;
+
+/// <summary>
+/// Makes physics move its object: gravity, impulses and forces, and the solid colliders on the object
+/// (and on children without a body of their own) as its shape. Each physics step the object's position
+/// and rotation are taken from the simulation. A kinematic body is moved by code instead and pushes
+/// the bodies it meets. Moving the object by code while the body is live puts the body there.
+/// Settings may be changed at any time; velocities and impulses given before the body is live apply
+/// when it becomes live.
+/// </summary>
+public sealed class PhysicsBody : Component
+{
+    float mass = 1;
+    bool useGravity = true;
+    bool isKinematic;
+    float friction = 0.5f;
+    float bounce;
+    float linearDamping = 0.002f;
+    float angularDamping = 0.005f;
+    Vector3 pendingVelocity;
+    Vector3 pendingAngularVelocity;
+    internal BodyEntry? Entry;
+
+    RigidBody? Rigid => Entry is { Alive: true } e && e.Component == this ? e.Rigid : null;
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be positive.");
+            mass = value;
+            if (Rigid is { } r) r.SetMassInertia(mass);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; if (Rigid is { } r) r.AffectedByGravity = value; }
+    }
+
+    /// <summary>Moved by code, not by forces; it still pushes dynamic bodies and reports contacts.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (Entry is { Alive: true } e && e.Component == this) PhysicsSystem.Of(World).BodyKindChanged(e);
+        }
+    }
+
+    /// <summary>Friction coefficient, 0 (ice) upward.</summary>
+    public float Friction
+    {
+        get => friction;
+        set { friction = MathF.Max(0, value); if (Rigid is { } r) r.Friction = friction; }
+    }
+
+    /// <summary>Bounciness, from 0 (none) to 1 (fully elastic).</summary>
+    public float Bounce
+    {
+        get => bounce;
+        set { bounce = Math.Clamp(value, 0, 1); if (Rigid is { } r) r.Restitution = bounce; }
+    }
+
+    /// <summary>Fraction of linear velocity lost per physics step (0..1).</summary>
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set { linearDamping = Math.Clamp(value, 0, 1); if (Rigid is { } r) r.Damping = (linearDamping, angularDamping); }
+    }
+
+    /// <summary>Fraction of angular velocity lost per physics step (0..1).</summary>
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set { angularDamping = Math.Clamp(value, 0, 1); if (Rigid is { } r) r.Damping = (linearDamping, angularDamping); }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Rigid is { } r ? r.Velocity : pendingVelocity;
+        set { if (Rigid is { } r) { r.Velocity = value; r.SetActivationState(true); } else pendingVelocity = value; }
+    }
+
+    /// <summary>Angular velocity in radians per second, about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Rigid is { } r ? r.AngularVelocity : pendingAngularVelocity;
+        set { if (Rigid is { } r) { r.AngularVelocity = value; r.SetActivationState(true); } else pendingAngularVelocity = value; }
+    }
+
+    /// <summary>True while the simulation has put the body to rest (it wakes when something touches it).</summary>
+    public bool IsSleeping => Rigid is { } r && !r.IsActive;
+
+    public void WakeUp() => Rigid?.SetActivationState(true);
+
+    public void Sleep() => Rigid?.SetActivationState(false);
+
+    /// <summary>An instant change of momentum through the centre: velocity changes by impulse / mass.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (isKinematic) return;
+        if (Rigid is { } r) { var j = (Jitter2.LinearMath.JVector)impulse; r.ApplyImpulse(j, true); }
+        else pendingVelocity += impulse / mass;
+    }
+
+    /// <summary>An impulse at a world point: it also sets the body spinning.</summary>
+    public void AddImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (isKinematic) return;
+        if (Rigid is { } r)
+        {
+            var j = (Jitter2.LinearMath.JVector)impulse;
+            var p = (Jitter2.LinearMath.JVector)worldPoint;
+            r.ApplyImpulse(j, p, true);
+        }
+        else pendingVelocity += impulse / mass;
+    }
+
+    /// <summary>A force over the next physics step.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (isKinematic || Rigid is not { } r) return;
+        var f = (Jitter2.LinearMath.JVector)force;
+        r.AddForce(f, true);
+    }
+
+    public void AddForce(Vector3 force, Vector3 worldPoint)
+    {
+        if (isKinematic || Rigid is not { } r) return;
+        var f = (Jitter2.LinearMath.JVector)force;
+        var p = (Jitter2.LinearMath.JVector)worldPoint;
+        r.AddForce(f, p, true);
+    }
+
+    /// <summary>The simulated position (the transform's after each step).</summary>
+    public Vector3 Position => Rigid is { } r ? r.Position : Transform.Position;
+
+    public Quaternion Rotation => Rigid is { } r ? r.Orientation : Transform.Rotation;
+
+    /// <summary>Applies the settings to a new engine body, then the velocities given before it was live.</summary>
+    internal void Configure(RigidBody r)
+    {
+        r.AffectedByGravity = useGravity;
+        r.Friction = friction;
+        r.Restitution = bounce;
+        r.Damping = (linearDamping, angularDamping);
+        r.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!isKinematic)
+        {
+            r.Velocity = pendingVelocity;
+            r.AngularVelocity = pendingAngularVelocity;
+        }
+        pendingVelocity = pendingAngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Keeps the velocities when the body goes away, so that it resumes with them.</summary>
+    internal void Retire(RigidBody r)
+    {
+        pendingVelocity = r.Velocity;
+        pendingAngularVelocity = r.AngularVelocity;
+    }
+
+    protected override void OnEnabled() => PhysicsSystem.Of(World).Add(this);
+
+    protected override void OnDisabled() => World.Services.Find<PhysicsSystem>()?.Remove(this);
+}

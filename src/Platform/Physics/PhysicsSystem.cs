@@ -1,0 +1,162 @@
+using System.Numerics;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Physics;
+
+/// <summary>
+/// Physics for one world: 3D colliders (box, sphere, capsule; solid or trigger), flat colliders in the
+/// x-y plane, the bodies that physics moves, and the joints between them. Runs in the physics phase of
+/// the frame, once per fixed step, after the components' physics-step hooks: bodies move, then contacts
+/// are found and delivered to every live component of both objects as begin, persist (each step while
+/// the pair touches) and end. Trigger contacts name the other collider; solid contacts give a contact
+/// record that names the other object. The layer matrix says which object layers meet.
+///
+/// A pair is reported only when at least one side is mobile: carried by a body, or moved since it was
+/// enabled. Two colliders that have never moved (a pickup resting on the road) stay silent, which keeps
+/// a long road of static triggers cheap. A collider that is disabled, whose object is deactivated, or
+/// that is destroyed, ends each of its pairs on the next step; the end reaches the components that are
+/// still live (the other side's, and its own object's other components if that object is still active).
+/// A pair whose begin could not be delivered because a side went away in the same step stays silent.
+///
+/// Depends on the scene core and on the rigid-body engine (through <see cref="RigidBodyEngine"/>).
+/// </summary>
+public sealed class PhysicsSystem : IFrameSystem, IDisposable
+{
+    readonly RigidBodyEngine engine;
+    readonly ColliderSpace colliders;
+    readonly FlatSpace flats;
+    readonly List<BodyEntry> bodyScratch = new();
+    readonly List<Collider> colliderScratch = new();
+
+    public PhysicsSystem()
+    {
+        Layers = new LayerCollisionMatrix();
+        engine = new RigidBodyEngine(Layers);
+        colliders = new ColliderSpace(engine, Layers);
+        flats = new FlatSpace(this, Layers);
+    }
+
+    /// <summary>The world's physics system, set up (and added to the frame) on first use.</summary>
+    public static PhysicsSystem Of(World world)
+    {
+        var found = world.Services.Find<PhysicsSystem>();
+        if (found != null) return found;
+        var created = new PhysicsSystem();
+        world.Services.Set(created);
+        world.AddSystem(created);
+        return created;
+    }
+
+    public FramePhase Phase => FramePhase.PhysicsStep;
+
+    /// <summary>Which layers meet which (editor data; every layer meets every layer by default).</summary>
+    public LayerCollisionMatrix Layers { get; }
+
+    public Vector3 Gravity
+    {
+        get => engine.Gravity;
+        set => engine.Gravity = value;
+    }
+
+    /// <summary>
+    /// Asked when a flat solid contact begins; false disables it for its whole life (its record then
+    /// says so). Unset, every flat contact is enabled.
+    /// </summary>
+    public Contact2DFilter? Contact2DFilter { get; set; }
+
+    public int ColliderCount => colliders.Count;
+    public int Collider2DCount => flats.Count;
+    public int BodyCount => engine.BodyCount;
+    /// <summary>Pairs touching after the last step, 3D and flat.</summary>
+    public int TouchingPairCount => colliders.LivePairCount + flats.LivePairCount;
+
+    internal ColliderSpace Colliders => colliders;
+
+    /// <summary>One physics step: bodies move, then contacts are found and delivered.</summary>
+    public void Run(World world, float deltaTime)
+    {
+        if (engine.Active)
+        {
+            engine.BeforeStep(deltaTime);
+            engine.Step(deltaTime);
+            engine.AfterStep();
+        }
+        else engine.Idle();
+        colliders.Step();
+        flats.Step();
+    }
+
+    // ---- registration (called by the components) -------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        var body = BodyFor(c.Object);
+        colliders.Add(c, body);
+    }
+
+    internal void Remove(Collider c) => colliders.Remove(c);
+
+    internal void Add(Collider2D c) => flats.Add(c);
+
+    internal void Remove(Collider2D c) => flats.Remove(c);
+
+    internal void Add(PhysicsBody body)
+    {
+        if (body.Entry is { Alive: true } old && old.Component == body) return;
+        var entry = new BodyEntry { Component = body, Transform = body.Transform, Alive = true };
+        body.Entry = entry;
+        engine.AddBody(entry);
+        // Colliders already live on this object and below it (down to the next body) now ride on it.
+        colliderScratch.Clear();
+        body.Object.FindAllInChildren(colliderScratch);
+        foreach (var c in colliderScratch)
+            if (c.LiveEntry is { } e && BodyFor(c.Object) == entry && e.Body != entry) colliders.Rehome(e, entry);
+    }
+
+    internal void Remove(PhysicsBody body)
+    {
+        if (body.Entry is not { Alive: true } entry || entry.Component != body) return;
+        entry.Alive = false;
+        bodyScratch.Clear();
+        var riders = entry.Colliders.ToArray();
+        engine.RemoveBody(entry);
+        // Its colliders fall back to the next body up, or become colliders moved by code.
+        foreach (var e in riders)
+            if (e.Alive) colliders.Rehome(e, BodyFor(e.Object));
+    }
+
+    internal void BodyKindChanged(BodyEntry entry)
+    {
+        bool wasDynamic = entry.Rigid.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+        engine.BodyKindChanged(entry, wasDynamic);
+    }
+
+    internal void Add(BodyJoint joint)
+    {
+        if (joint.Entry is { Alive: true } old && old.Joint == joint) return;
+        var entry = new JointEntry { Joint = joint, Alive = true };
+        joint.Entry = entry;
+        engine.AddJoint(entry);
+    }
+
+    internal void Remove(BodyJoint joint)
+    {
+        if (joint.Entry is not { Alive: true } entry || entry.Joint != joint) return;
+        entry.Alive = false;
+        engine.RemoveJoint(entry);
+    }
+
+    /// <summary>The nearest live body at or above the object.</summary>
+    static BodyEntry? BodyFor(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Object.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is PhysicsBody b && b.Entry is { Alive: true } e && e.Component == b) return e;
+        }
+        return null;
+    }
+
+    public void Dispose() => engine.Dispose();
+}

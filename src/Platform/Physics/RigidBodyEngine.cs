@@ -1,0 +1,329 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace CrustCourier.Platform.Physics;
+
+/// <summary>
+/// The bridge to the rigid-body engine (Jitter2) for the bodies that physics moves. The engine world
+/// is made when the first body appears; from then on every solid collider is in it: those carried by
+/// a body as that body's shapes, the others as fixed engine bodies that follow their collider's pose.
+/// Triggers never enter it. The engine steps single-threaded in its deterministic mode, and only while
+/// some dynamic body exists. It reports solid contacts that involve a dynamic body; all other contacts
+/// are found by our own tests.
+/// </summary>
+internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
+{
+    const float FixedFriction = 0.5f;
+
+    readonly LayerCollisionMatrix layers;
+    readonly Dictionary<ulong, ColliderEntry> owners = new();
+    readonly List<BodyEntry> bodies = new();              // parents before children
+    readonly List<ColliderEntry> fixedSolids = new();
+    readonly List<JointEntry> joints = new();
+    JWorld? world;
+    Vector3 gravity = new(0, -9.81f, 0);
+
+    public RigidBodyEngine(LayerCollisionMatrix layers) => this.layers = layers;
+
+    public JWorld? World => world;
+    public int DynamicCount { get; private set; }
+    public int BodyCount => bodies.Count;
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set { gravity = value; if (world != null) world.Gravity = value; }
+    }
+
+    public bool TryOwner(ulong shapeId, out ColliderEntry owner) => owners.TryGetValue(shapeId, out owner!);
+
+    JWorld EnsureWorld()
+    {
+        if (world != null) return world;
+        world = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            // Two substeps of 0.01 s keep stacks and joints steady at the 0.02 s physics step.
+            SubstepCount = 2,
+            Gravity = gravity,
+            BroadPhaseFilter = this,
+        };
+        foreach (var e in fixedSolids) MakeFixedBody(e);
+        return world;
+    }
+
+    // ---- bodies ----------------------------------------------------------------------------------
+
+    public void AddBody(BodyEntry b)
+    {
+        var w = EnsureWorld();
+        var t = b.Transform;
+        var rigid = w.CreateRigidBody();
+        rigid.Tag = b;
+        rigid.Position = t.Position;
+        rigid.Orientation = t.Rotation;
+        b.Rigid = rigid;
+        b.Component.Configure(rigid);
+        rigid.SetMassInertia(b.Component.Mass);
+        b.SeenPoseVersion = t.Version;
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        b.Depth = depth;
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > depth) at--;
+        bodies.Insert(at, b);
+        if (b.IsDynamic) DynamicCount++;
+    }
+
+    public void RemoveBody(BodyEntry b)
+    {
+        foreach (var j in joints)
+            if (j.Made && (j.Own == b.Rigid || j.Other == b.Rigid)) j.Unmake();
+        foreach (var c in b.Colliders) owners.Remove(c.EngineShape?.ShapeId ?? ulong.MaxValue);
+        b.Component.Retire(b.Rigid);
+        world!.Remove(b.Rigid);
+        bodies.Remove(b);
+        if (b.IsDynamic) DynamicCount--;
+    }
+
+    public void BodyKindChanged(BodyEntry b, bool wasDynamic)
+    {
+        b.Rigid.MotionType = b.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        if (b.IsDynamic) b.Rigid.SetMassInertia(b.Component.Mass);
+        DynamicCount += (b.IsDynamic ? 1 : 0) - (wasDynamic ? 1 : 0);
+        b.SeenPoseVersion = b.Transform.Version - 1;   // take up the transform's pose on the next step
+    }
+
+    // ---- solid colliders -------------------------------------------------------------------------
+
+    /// <summary>Puts a solid collider in the engine: on its body, or as a fixed engine body.</summary>
+    public void AddSolid(ColliderEntry e)
+    {
+        if (e.Body != null)
+        {
+            var shape = BodyShape(e, e.Body);
+            e.EngineShape = shape;
+            e.Body.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            e.Body.Rigid.SetMassInertia(e.Body.Component.Mass);
+            owners[shape.ShapeId] = e;
+        }
+        else
+        {
+            fixedSolids.Add(e);
+            if (world != null) MakeFixedBody(e);
+        }
+    }
+
+    public void RemoveSolid(ColliderEntry e)
+    {
+        if (e.EngineShape != null) owners.Remove(e.EngineShape.ShapeId);
+        if (e.Body != null)
+        {
+            if (e.EngineShape != null && e.Body.Alive)
+            {
+                e.Body.Rigid.RemoveShape(e.EngineShape, MassInertiaUpdateMode.Preserve);
+                e.Body.Rigid.SetMassInertia(e.Body.Component.Mass);
+            }
+        }
+        else
+        {
+            fixedSolids.Remove(e);
+            if (e.FixedBody != null) world!.Remove(e.FixedBody);
+        }
+        e.FixedBody = null;
+        e.EngineShape = null;
+    }
+
+    void MakeFixedBody(ColliderEntry e)
+    {
+        var rigid = world!.CreateRigidBody();
+        rigid.MotionType = MotionType.Static;
+        rigid.Friction = FixedFriction;
+        var shape = Primitive(e.Shape, out var frame);
+        rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        rigid.Position = e.Shape.Center;
+        rigid.Orientation = frame;
+        e.FixedBody = rigid;
+        e.EngineShape = shape;
+        e.FixedPoseStale = false;
+        owners[shape.ShapeId] = e;
+    }
+
+    /// <summary>The engine primitive for a world shape, and the rotation that places it.</summary>
+    static RigidBodyShape Primitive(in CollisionShape s, out Quaternion frame)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                frame = RotationFromAxes(s.AxisX, s.AxisY, s.AxisZ);
+                return new BoxShape(Vector3.Max(s.HalfExtents * 2, new Vector3(1e-4f)));
+            case ShapeKind.Sphere:
+                frame = Quaternion.Identity;
+                return new SphereShape(MathF.Max(s.Radius, 1e-4f));
+            default:
+                var along = s.SegmentB - s.SegmentA;
+                float length = along.Length();
+                frame = length > 1e-6f ? FromTo(Vector3.UnitY, along / length) : Quaternion.Identity;
+                return new CapsuleShape(MathF.Max(s.Radius, 1e-4f), length);
+        }
+    }
+
+    /// <summary>A collider's shape in its body's frame.</summary>
+    static RigidBodyShape BodyShape(ColliderEntry e, BodyEntry body)
+    {
+        var primitive = Primitive(e.Shape, out var frame);
+        var bodyRotation = body.Transform.Rotation;
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        var offset = Vector3.Transform(e.Shape.Center - body.Transform.Position, inverse);
+        var local = inverse * frame;
+        bool plain = offset.LengthSquared() < 1e-10f && MathF.Abs(MathF.Abs(local.W) - 1) < 1e-6f;
+        if (plain) return primitive;
+        JVector translation = offset;
+        JMatrix rotation = JMatrix.CreateFromQuaternion(local);
+        return new TransformedShape(primitive, translation, rotation);
+    }
+
+    static Quaternion RotationFromAxes(Vector3 x, Vector3 y, Vector3 z)
+    {
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float d = Vector3.Dot(from, to);
+        if (d > 1 - 1e-6f) return Quaternion.Identity;
+        if (d < -1 + 1e-6f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(axis, 1 + d));
+    }
+
+    // ---- joints ----------------------------------------------------------------------------------
+
+    public void AddJoint(JointEntry j) => joints.Add(j);
+
+    public void RemoveJoint(JointEntry j)
+    {
+        j.Unmake();
+        joints.Remove(j);
+    }
+
+    // ---- the step --------------------------------------------------------------------------------
+
+    /// <summary>Whether there is anything for the engine to simulate.</summary>
+    public bool Active => world != null && DynamicCount > 0;
+
+    bool wasActive;
+
+    /// <summary>Called on steps when the engine does not run.</summary>
+    public void Idle() => wasActive = false;
+
+    /// <summary>
+    /// Takes up what code changed since the last step: teleports, kinematic targets, fixed solids, new
+    /// joints. After a spell without dynamic bodies kinematic bodies jump to their pose rather than
+    /// sweep across everything between.
+    /// </summary>
+    public void BeforeStep(float dt)
+    {
+        bool jump = !wasActive;
+        wasActive = true;
+        foreach (var b in bodies)
+        {
+            var t = b.Transform;
+            if (b.IsDynamic || jump)
+            {
+                if (t.Version == b.SeenPoseVersion && !jump) continue;
+                b.Rigid.Position = t.Position;
+                b.Rigid.Orientation = t.Rotation;
+                b.SeenPoseVersion = t.Version;
+            }
+            else DriveKinematic(b, t, dt);
+        }
+        foreach (var e in fixedSolids)
+        {
+            if (!e.FixedPoseStale || e.FixedBody == null) continue;
+            e.FixedPoseStale = false;
+            Primitive(e.Shape, out var frame);
+            e.FixedBody.Position = e.Shape.Center;
+            e.FixedBody.Orientation = frame;
+        }
+        foreach (var j in joints) TryMake(j);
+    }
+
+    /// <summary>A kinematic body reaches its object's pose by the end of the step, at a steady velocity.</summary>
+    static void DriveKinematic(BodyEntry b, Scene.Transform t, float dt)
+    {
+        var r = b.Rigid;
+        Vector3 target = t.Position;
+        Vector3 current = r.Position;
+        r.Velocity = (target - current) / dt;
+        Quaternion from = r.Orientation;
+        var delta = Quaternion.Normalize(t.Rotation * Quaternion.Conjugate(from));
+        if (delta.W < 0) delta = -delta;
+        var v = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = v.Length();
+        Vector3 angular = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2 * MathF.Atan2(sinHalf, delta.W);
+            angular = v / sinHalf * (angle / dt);
+        }
+        r.AngularVelocity = angular;
+    }
+
+    void TryMake(JointEntry j)
+    {
+        if (j.Made || !j.Alive) return;
+        var own = j.Joint.GetComponent<PhysicsBody>()?.Entry;
+        if (own is not { Alive: true } || own.Component.Object != j.Joint.Object) return;
+        RigidBody other;
+        if (j.Joint.ConnectedBody is { } cb)
+        {
+            if (cb.Entry is not { Alive: true } oe || oe.Component != cb) return;
+            other = oe.Rigid;
+        }
+        else other = world!.NullBody;
+        if (other == own.Rigid) return;
+        var anchor = j.Joint.Transform.TransformPoint(j.Joint.Anchor);
+        j.MakeWith(world!, own.Rigid, other, anchor);
+    }
+
+    public void Step(float dt) => world!.Step(dt, multiThread: false);
+
+    /// <summary>Writes the simulated poses of awake dynamic bodies to their objects, parents first.</summary>
+    public void AfterStep()
+    {
+        foreach (var b in bodies)
+        {
+            if (!b.IsDynamic || !b.Rigid.IsActive) continue;
+            Vector3 p = b.Rigid.Position;
+            Quaternion q = b.Rigid.Orientation;
+            var t = b.Transform;
+            t.Position = p;
+            t.Rotation = q;
+        }
+        // Versions after all writes: a parent's write moves its children's versions too.
+        foreach (var b in bodies)
+            if (b.IsDynamic) b.SeenPoseVersion = b.Transform.Version;
+    }
+
+    // ---- the engine's pair filter ----------------------------------------------------------------
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (!owners.TryGetValue(sa.ShapeId, out var ea) || !owners.TryGetValue(sb.ShapeId, out var eb)) return true;
+        return ea.Alive && eb.Alive && layers.Collides(ea.Object.Layer, eb.Object.Layer);
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+    }
+}

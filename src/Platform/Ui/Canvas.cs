@@ -1,0 +1,47 @@
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Ui;
+
+/// <summary>
+/// The root of an on-screen interface. Its elements are laid out in canvas units on a rectangle of the
+/// reference resolution's proportions and scaled to the window: matching the width (0), the height (1)
+/// or a blend of the two, taken in log space so that a blend of 0.5 treats doubling and halving alike.
+/// The layout places the canvas object itself at the window's centre with the scale as its local scale,
+/// so the world positions of the elements are window pixels (y up). A canvas object should be at the
+/// root of the scene. Canvases draw in increasing <see cref="SortOrder"/>, later ones on top; equal
+/// orders keep the order in which the canvases became active.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 scales with the window's width, 1 with its height; values between blend the two.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>The canvas rectangle in canvas units, as of the last layout.</summary>
+    public Vector2 Size { get; internal set; }
+
+    /// <summary>The whole window, in pixels.</summary>
+    public PixelRect ScreenRect { get; internal set; }
+
+    /// <summary>The scale that maps the reference resolution onto a window of the given size.</summary>
+    public static float ScaleFor(Vector2 window, Vector2 reference, float matchWidthOrHeight)
+    {
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        float t = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        float logWidth = MathF.Log2(window.X / reference.X);
+        float logHeight = MathF.Log2(window.Y / reference.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * t);
+    }
+
+    protected override void OnEnabled() => UiSystem.Of(World).AddCanvas(this);
+
+    protected override void OnDisabled() => World.Services.Find<UiSystem>()?.RemoveCanvas(this);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Ui;
+
+/// <summary>
+/// Resolves every element's rectangle, top down from each canvas: the canvas covers the window, each
+/// rectangle is placed in its parent's, and its window-pixel rectangle follows from its transform's
+/// world position (the pivot) and the scales down the chain (rotation is not taken into account for
+/// the rectangle). Hidden elements are laid out too, so a panel shown during a frame is already in
+/// place. An object without a rectangle covers its parent's.
+/// </summary>
+internal static class UiLayout
+{
+    public static void LayoutCanvas(Canvas canvas, Screen screen)
+    {
+        var window = new Vector2(screen.Width, screen.Height);
+        float scale = Canvas.ScaleFor(window, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
+        canvas.ScaleFactor = scale;
+        canvas.Size = window / scale;
+        canvas.ScreenRect = new PixelRect(0, 0, screen.Width, screen.Height);
+
+        var t = canvas.Transform;
+        var centre = new Vector3(window * 0.5f, 0);
+        if (t.Position != centre) t.Position = centre;
+        var s = new Vector3(scale, scale, 1);
+        if (t.LocalScale != s) t.LocalScale = s;
+
+        LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale));
+    }
+
+    static void LayoutChildren(Transform parent, Vector2 parentMin, Vector2 parentSize, Vector2 parentPixels)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var t = parent.GetChild(i);
+            var ls = t.LocalScale;
+            var pixels = parentPixels * new Vector2(ls.X, ls.Y);
+            var rect = t.Object.GetComponent<UiRect>();
+            if (rect == null)
+            {
+                var lp = t.LocalPosition;
+                LayoutChildren(t, parentMin - new Vector2(lp.X, lp.Y), parentSize, pixels);
+                continue;
+            }
+            rect.Place(parentMin, parentSize);
+            rect.PixelScale = pixels;
+            rect.ScreenRect = PixelRectOf(rect, pixels);
+            if (rect.scroller != null)
+            {
+                rect.scroller.Apply(rect, parentPixels.X);
+                rect.ScreenRect = PixelRectOf(rect, pixels);
+            }
+            LayoutChildren(t, rect.LocalMin, rect.Size, pixels);
+        }
+    }
+
+    static PixelRect PixelRectOf(UiRect rect, Vector2 pixels)
+    {
+        var p = rect.Transform.Position;
+        var size = rect.Size * pixels;
+        var min = new Vector2(p.X, p.Y) - rect.Pivot * size;
+        float x = size.X < 0 ? min.X + size.X : min.X;
+        float y = size.Y < 0 ? min.Y + size.Y : min.Y;
+        return new PixelRect(x, y, MathF.Abs(size.X), MathF.Abs(size.Y));
+    }
+
+    /// <summary>The window-pixel rectangle an object draws and takes the pointer in, if it has one.</summary>
+    public static bool TryGetRect(SceneObject o, out PixelRect rect, out float pixelsY)
+    {
+        var r = o.GetComponent<UiRect>();
+        if (r != null) { rect = r.ScreenRect; pixelsY = r.PixelScale.Y; return true; }
+        var c = o.GetComponent<Canvas>();
+        if (c != null) { rect = c.ScreenRect; pixelsY = c.ScaleFactor; return true; }
+        rect = default;
+        pixelsY = 1;
+        return false;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Tests.Scene;
+
+namespace CrustCourier.Platform.Tests.Camera;
+
+public class SmoothPathTests
+{
+    static SmoothPath MakePath(World w, bool looped = false, params Vector3[] points)
+    {
+        var path = w.CreateObject("path").AddComponent<SmoothPath>();
+        path.Waypoints = points.Select(p => new PathWaypoint(p)).ToArray();
+        path.Looped = looped;
+        return path;
+    }
+
+    static readonly Vector3[] Bend = { new(0, 0, 0), new(0, 0, 10), new(5, 2, 20), new(5, 2, 30) };
+
+    [Fact]
+    public void The_path_passes_through_its_waypoints_placed_by_its_object()
+    {
+        using var w = TestWorlds.New();
+        var path = MakePath(w, false, Bend);
+        path.Transform.Position = new Vector3(100, 0, 0);
+        path.Transform.Rotation = EulerMath.FromEuler(0, 90, 0);
+        for (int i = 0; i < Bend.Length; i++)
+            Assert.True(Vector3.Distance(path.Transform.TransformPoint(Bend[i]), path.PositionAt(i)) < 1e-4f);
+        Assert.Equal(3f, path.MaxUnit);
+        Assert.Equal(path.PositionAt(3), path.PositionAt(7));     // clamped at the open end
+    }
+
+    [Fact]
+    public void A_straight_run_of_waypoints_is_a_straight_evenly_paced_line()
+    {
+        using var w = TestWorlds.New();
+        var path = MakePath(w, false, new(0, 0, 0), new(0, 0, 10), new(0, 0, 20));
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 2.5f), path.PositionAt(0.25f)) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 15f), path.PositionAt(1.5f)) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, path.TangentAt(0.7f)) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 1f)]       // on a waypoint
+    [InlineData(0f, 0f, -50f, 0f)]      // before the start
+    [InlineData(9f, 9f, 99f, 3f)]       // past the end
+    public void The_closest_unit_to_a_point_is_found(float x, float y, float z, float expected)
+    {
+        using var w = TestWorlds.New();
+        var path = MakePath(w, false, Bend);
+        Assert.Equal(expected, path.ClosestUnit(new Vector3(x, y, z)), 0.01f);
+    }
+
+    [Fact]
+    public void The_closest_unit_is_found_anywhere_along_a_curve_and_beside_it()
+    {
+        using var w = TestWorlds.New();
+        var path = MakePath(w, false, Bend);
+        for (float u = 0; u <= 3f; u += 0.125f)
+            Assert.Equal(u, path.ClosestUnit(path.PositionAt(u)), 0.01f);
+
+        // Points off the curve: no point of a fine sweep is nearer than the one found.
+        foreach (var p in new Vector3[] { new(3, 0, 5), new(-2, 4, 14), new(8, 1, 22), new(2.5f, 1, 19) })
+        {
+            float found = Vector3.Distance(path.PositionAt(path.ClosestUnit(p)), p);
+            float sweep = float.MaxValue;
+            for (int i = 0; i <= 3000; i++) sweep = MathF.Min(sweep, Vector3.Distance(path.PositionAt(i / 1000f), p));
+            Assert.True(found <= sweep + 1e-3f, $"{p}: found {found}, a sweep finds {sweep}");
+        }
+    }
+
+    [Fact]
+    public void A_looped_path_wraps_round_and_a_search_window_keeps_to_the_nearby_part()
+    {
+        using var w = TestWorlds.New();
+        var square = MakePath(w, true, new(0, 0, 0), new(10, 0, 0), new(10, 0, 10), new(0, 0, 10));
+        Assert.Equal(4f, square.MaxUnit);
+        Assert.True(Vector3.Distance(square.PositionAt(0.5f), square.PositionAt(4.5f)) < 1e-4f);
+        Assert.True(Vector3.Distance(square.PositionAt(0.5f), square.PositionAt(-3.5f)) < 1e-4f);
+        Assert.InRange(square.ClosestUnit(new Vector3(1, 0, 5)), 3.4f, 3.6f);  // the left side, from 3 back to 0
+
+        // A path that doubles back: the point is nearest the far leg, but the search near the start stays on the near one.
+        var hairpin = MakePath(w, false, new(0, 0, 0), new(0, 0, 10), new(0, 0, 20), new(1, 0, 20), new(1, 0, 10), new(1, 0, 0));
+        var p = new Vector3(0.9f, 0, 10);
+        Assert.Equal(4f, hairpin.ClosestUnit(p), 0.05f);
+        Assert.Equal(1f, hairpin.ClosestUnit(p, startUnit: 1f, searchRadius: 1), 0.05f);
+    }
+
+    [Fact]
+    public void Roll_comes_from_the_waypoints_and_turns_the_orientation_about_the_path()
+    {
+        using var w = TestWorlds.New();
+        var path = MakePath(w, false, new(0, 0, 0), new(0, 0, 10));
+        path.Waypoints[1].Roll = 90f;
+        Assert.Equal(0f, path.RollAt(0));
+        Assert.Equal(45f, path.RollAt(0.5f), 3);
+        var up = Vector3.Transform(new Vector3(0, 1, 0), path.OrientationAt(1f));
+        Assert.True(Vector3.Distance(new Vector3(-1, 0, 0), up) < 1e-4f, $"up was {up}");
+    }
+
+    [Fact]
+    public void A_path_without_waypoints_is_its_object_position()
+    {
+        using var w = TestWorlds.New();
+        var path = MakePath(w, false);
+        path.Transform.Position = new Vector3(1, 2, 3);
+        Assert.Equal(new Vector3(1, 2, 3), path.PositionAt(5));
+        Assert.Equal(0f, path.ClosestUnit(Vector3.Zero));
+    }
+}
