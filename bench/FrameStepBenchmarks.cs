@@ -11,7 +11,7 @@ public class FrameStepBenchmarks
     sealed class Spinner : Component
     {
         protected override void OnFrame() =>
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Time.DeltaTime);
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Axes.Up, World.Time.DeltaTime);
     }
 
     sealed class Inert : Component

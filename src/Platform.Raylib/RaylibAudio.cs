@@ -53,6 +53,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             log.Info("Sound is off (--mute).");
             return;
         }
+        RaylibLog.RouteTo(log);
         AlsaMessages.Silence();
         InitAudioDevice();
         IsAvailable = IsAudioDeviceReady();

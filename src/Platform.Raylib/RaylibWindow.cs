@@ -35,10 +35,11 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     }
 
     /// <summary>
-    /// Opens the window; null, with a one-line reason for the user in <paramref name="failure"/> (also kept in
-    /// the log as information, so that the caller can show it once), when there is no display. When the display is there but raylib cannot open the window on it (no OpenGL 3.3), the
-    /// process ends with that line on standard error and <see cref="WindowOptions.FailureExitCode"/>: raylib
-    /// cannot carry on from that state. Only one window may be open at a time.
+    /// Opens the window. With no display it returns null and a one-line reason for the user in
+    /// <paramref name="failure"/> (kept in the log as information, so the caller shows it once). With a
+    /// display on which raylib cannot open the window (no OpenGL 3.3) the process ends at once, with that
+    /// line on standard error and <see cref="WindowOptions.FailureExitCode"/>: raylib cannot carry on
+    /// from that state. Only one window may be open at a time.
     /// </summary>
     public static RaylibWindow? TryOpen(WindowOptions options, Log log, out string failure)
     {

@@ -137,12 +137,39 @@ internal abstract class ContactSpace<TEntry, TRecord>
 
     // ---- the step ----------------------------------------------------------------------------
 
-    public void Step()
+    /// <summary>
+    /// Takes up what moved since the last look. <paramref name="first"/> starts a step (clears the
+    /// changed flags); with <paramref name="last"/> still movers count toward settling. The rigid-body
+    /// engine moves its bodies after the first look, and a second look takes up their new poses.
+    /// </summary>
+    public void Refresh(bool first, bool last)
+    {
+        for (int s = 0; s < slotCount; s++)
+        {
+            var e = slots[s];
+            if (e == null || !e.Alive) continue;
+            if (first) e.Changed = e.IsNew;
+            if (e.Transform.Version != e.SeenPoseVersion || ShapeVersion(e) != e.SeenShapeVersion)
+            {
+                RefreshShape(e);
+                broad.Move(e.Proxy, e.Bounds);
+                if (!e.IsNew) e.Mobile = true;
+                e.StillSteps = 0;
+                e.Changed = true;
+            }
+            else if (last && !e.Changed && broad.IsMoving(e.Proxy) && ++e.StillSteps >= SettleSteps)
+            {
+                broad.Settle(e.Proxy);
+            }
+        }
+    }
+
+    /// <summary>Finds this step's pairs and delivers their ends, begins and persists.</summary>
+    public void FindAndDeliver()
     {
         stepping = true;
         try
         {
-            RefreshColliders();
             FindPairs();
             DispatchEvents();
         }
@@ -153,26 +180,11 @@ internal abstract class ContactSpace<TEntry, TRecord>
         }
     }
 
-    void RefreshColliders()
+    /// <summary>A whole step, for a space that the rigid-body engine does not touch.</summary>
+    public void Step()
     {
-        for (int s = 0; s < slotCount; s++)
-        {
-            var e = slots[s];
-            if (e == null || !e.Alive) continue;
-            e.Changed = e.IsNew;
-            if (e.Transform.Version != e.SeenPoseVersion || ShapeVersion(e) != e.SeenShapeVersion)
-            {
-                RefreshShape(e);
-                broad.Move(e.Proxy, e.Bounds);
-                if (!e.IsNew) e.Mobile = true;
-                e.StillSteps = 0;
-                e.Changed = true;
-            }
-            else if (broad.IsMoving(e.Proxy) && ++e.StillSteps >= SettleSteps)
-            {
-                broad.Settle(e.Proxy);
-            }
-        }
+        Refresh(first: true, last: true);
+        FindAndDeliver();
     }
 
     void FindPairs()

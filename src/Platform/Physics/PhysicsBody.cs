@@ -27,6 +27,17 @@ public sealed class PhysicsBody : Component
 
     RigidBody? Rigid => Entry is { Alive: true } e && e.Component == this ? e.Rigid : null;
 
+    /// <summary>The live engine body, with the engine told to step next time (it skips steps while all sleep).</summary>
+    RigidBody? Changing
+    {
+        get
+        {
+            if (Entry is not { Alive: true } e || e.Component != this) return null;
+            e.Engine.RequestStep();
+            return e.Rigid;
+        }
+    }
+
     public float Mass
     {
         get => mass;
@@ -34,14 +45,14 @@ public sealed class PhysicsBody : Component
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be positive.");
             mass = value;
-            if (Rigid is { } r) r.SetMassInertia(mass);
+            if (Changing is { } r) r.SetMassInertia(mass);
         }
     }
 
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (Rigid is { } r) r.AffectedByGravity = value; }
+        set { useGravity = value; if (Changing is { } r) r.AffectedByGravity = value; }
     }
 
     /// <summary>Moved by code, not by forces; it still pushes dynamic bodies and reports contacts.</summary>
@@ -87,28 +98,28 @@ public sealed class PhysicsBody : Component
     public Vector3 Velocity
     {
         get => Rigid is { } r ? r.Velocity : pendingVelocity;
-        set { if (Rigid is { } r) { r.Velocity = value; r.SetActivationState(true); } else pendingVelocity = value; }
+        set { if (Changing is { } r) { r.Velocity = value; r.SetActivationState(true); } else pendingVelocity = value; }
     }
 
     /// <summary>Angular velocity in radians per second, about world axes.</summary>
     public Vector3 AngularVelocity
     {
         get => Rigid is { } r ? r.AngularVelocity : pendingAngularVelocity;
-        set { if (Rigid is { } r) { r.AngularVelocity = value; r.SetActivationState(true); } else pendingAngularVelocity = value; }
+        set { if (Changing is { } r) { r.AngularVelocity = value; r.SetActivationState(true); } else pendingAngularVelocity = value; }
     }
 
     /// <summary>True while the simulation has put the body to rest (it wakes when something touches it).</summary>
     public bool IsSleeping => Rigid is { } r && !r.IsActive;
 
-    public void WakeUp() => Rigid?.SetActivationState(true);
+    public void WakeUp() => Changing?.SetActivationState(true);
 
-    public void Sleep() => Rigid?.SetActivationState(false);
+    public void Sleep() => Changing?.SetActivationState(false);
 
     /// <summary>An instant change of momentum through the centre: velocity changes by impulse / mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {
         if (isKinematic) return;
-        if (Rigid is { } r) { var j = (Jitter2.LinearMath.JVector)impulse; r.ApplyImpulse(j, true); }
+        if (Changing is { } r) { var j = (Jitter2.LinearMath.JVector)impulse; r.ApplyImpulse(j, true); }
         else pendingVelocity += impulse / mass;
     }
 
@@ -116,7 +127,7 @@ public sealed class PhysicsBody : Component
     public void AddImpulse(Vector3 impulse, Vector3 worldPoint)
     {
         if (isKinematic) return;
-        if (Rigid is { } r)
+        if (Changing is { } r)
         {
             var j = (Jitter2.LinearMath.JVector)impulse;
             var p = (Jitter2.LinearMath.JVector)worldPoint;
@@ -128,14 +139,14 @@ public sealed class PhysicsBody : Component
     /// <summary>A force over the next physics step.</summary>
     public void AddForce(Vector3 force)
     {
-        if (isKinematic || Rigid is not { } r) return;
+        if (isKinematic || Changing is not { } r) return;
         var f = (Jitter2.LinearMath.JVector)force;
         r.AddForce(f, true);
     }
 
     public void AddForce(Vector3 force, Vector3 worldPoint)
     {
-        if (isKinematic || Rigid is not { } r) return;
+        if (isKinematic || Changing is not { } r) return;
         var f = (Jitter2.LinearMath.JVector)force;
         var p = (Jitter2.LinearMath.JVector)worldPoint;
         r.AddForce(f, p, true);

@@ -58,6 +58,13 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         set => engine.Gravity = value;
     }
 
+    /// <summary>Solver substeps per physics step for the bodies physics moves (1 by default).</summary>
+    public int Substeps
+    {
+        get => engine.Substeps;
+        set => engine.Substeps = value;
+    }
+
     /// <summary>
     /// Asked when a flat solid contact begins; false disables it for its whole life (its record then
     /// says so). Unset, every flat contact is enabled.
@@ -75,14 +82,14 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     /// <summary>One physics step: bodies move, then contacts are found and delivered.</summary>
     public void Run(World world, float deltaTime)
     {
-        if (engine.Active)
+        colliders.Refresh(first: true, last: true);
+        if (engine.Prepare(deltaTime))
         {
-            engine.BeforeStep(deltaTime);
             engine.Step(deltaTime);
             engine.AfterStep();
+            colliders.Refresh(first: false, last: false);   // the poses the engine gave its bodies
         }
-        else engine.Idle();
-        colliders.Step();
+        colliders.FindAndDeliver();
         flats.Step();
     }
 

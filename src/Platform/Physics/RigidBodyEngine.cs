@@ -27,6 +27,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     readonly List<JointEntry> joints = new();
     JWorld? world;
     Vector3 gravity = new(0, -9.81f, 0);
+    int substeps = 1;
 
     public RigidBodyEngine(LayerCollisionMatrix layers) => this.layers = layers;
 
@@ -37,7 +38,14 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     public Vector3 Gravity
     {
         get => gravity;
-        set { gravity = value; if (world != null) world.Gravity = value; }
+        set { gravity = value; if (world != null) world.Gravity = value; stepRequested = true; }
+    }
+
+    /// <summary>Solver substeps per physics step (more is steadier for stacks and joints, and slower).</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set { substeps = Math.Max(1, value); if (world != null) world.SubstepCount = substeps; }
     }
 
     public bool TryOwner(ulong shapeId, out ColliderEntry owner) => owners.TryGetValue(shapeId, out owner!);
@@ -48,8 +56,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         world = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
-            // Two substeps of 0.01 s keep stacks and joints steady at the 0.02 s physics step.
-            SubstepCount = 2,
+            SubstepCount = substeps,
             Gravity = gravity,
             BroadPhaseFilter = this,
         };
@@ -68,6 +75,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         rigid.Position = t.Position;
         rigid.Orientation = t.Rotation;
         b.Rigid = rigid;
+        b.Engine = this;
         b.Component.Configure(rigid);
         rigid.SetMassInertia(b.Component.Mass);
         b.SeenPoseVersion = t.Version;
@@ -78,6 +86,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         while (at > 0 && bodies[at - 1].Depth > depth) at--;
         bodies.Insert(at, b);
         if (b.IsDynamic) DynamicCount++;
+        stepRequested = true;
     }
 
     public void RemoveBody(BodyEntry b)
@@ -97,6 +106,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         if (b.IsDynamic) b.Rigid.SetMassInertia(b.Component.Mass);
         DynamicCount += (b.IsDynamic ? 1 : 0) - (wasDynamic ? 1 : 0);
         b.SeenPoseVersion = b.Transform.Version - 1;   // take up the transform's pose on the next step
+        stepRequested = true;
     }
 
     // ---- solid colliders -------------------------------------------------------------------------
@@ -104,6 +114,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// <summary>Puts a solid collider in the engine: on its body, or as a fixed engine body.</summary>
     public void AddSolid(ColliderEntry e)
     {
+        stepRequested = true;
         if (e.Body != null)
         {
             var shape = BodyShape(e, e.Body);
@@ -121,6 +132,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 
     public void RemoveSolid(ColliderEntry e)
     {
+        stepRequested = true;
         if (e.EngineShape != null) owners.Remove(e.EngineShape.ShapeId);
         if (e.Body != null)
         {
@@ -157,19 +169,31 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// <summary>The engine primitive for a world shape, and the rotation that places it.</summary>
     static RigidBodyShape Primitive(in CollisionShape s, out Quaternion frame)
     {
+        frame = Frame(s);
         switch (s.Kind)
         {
             case ShapeKind.Box:
-                frame = RotationFromAxes(s.AxisX, s.AxisY, s.AxisZ);
                 return new BoxShape(Vector3.Max(s.HalfExtents * 2, new Vector3(1e-4f)));
             case ShapeKind.Sphere:
-                frame = Quaternion.Identity;
                 return new SphereShape(MathF.Max(s.Radius, 1e-4f));
+            default:
+                return new CapsuleShape(MathF.Max(s.Radius, 1e-4f), Vector3.Distance(s.SegmentA, s.SegmentB));
+        }
+    }
+
+    /// <summary>The rotation that places a primitive: the box's axes, or the capsule's axis on y.</summary>
+    static Quaternion Frame(in CollisionShape s)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                return RotationFromAxes(s.AxisX, s.AxisY, s.AxisZ);
+            case ShapeKind.Sphere:
+                return Quaternion.Identity;
             default:
                 var along = s.SegmentB - s.SegmentA;
                 float length = along.Length();
-                frame = length > 1e-6f ? FromTo(Vector3.UnitY, along / length) : Quaternion.Identity;
-                return new CapsuleShape(MathF.Max(s.Radius, 1e-4f), length);
+                return length > 1e-6f ? FromTo(Vector3.UnitY, along / length) : Quaternion.Identity;
         }
     }
 
@@ -213,46 +237,79 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         joints.Remove(j);
     }
 
-    // ---- the step --------------------------------------------------------------------------------
+    // ---- the step ----------------------------------------------------------------------------------
 
-    /// <summary>Whether there is anything for the engine to simulate.</summary>
-    public bool Active => world != null && DynamicCount > 0;
+    bool stepRequested;
 
-    bool wasActive;
-
-    /// <summary>Called on steps when the engine does not run.</summary>
-    public void Idle() => wasActive = false;
+    /// <summary>Code changed a body (impulse, force, velocity, settings): the engine must step.</summary>
+    public void RequestStep() => stepRequested = true;
 
     /// <summary>
-    /// Takes up what code changed since the last step: teleports, kinematic targets, fixed solids, new
-    /// joints. After a spell without dynamic bodies kinematic bodies jump to their pose rather than
-    /// sweep across everything between.
+    /// Takes up what code changed since the last step (teleported bodies, kinematic targets, moved
+    /// fixed solids, new joints) and tells whether the engine must step. Its step has a fixed cost
+    /// even when every body sleeps, so it is skipped while all dynamic bodies sleep and nothing that
+    /// moved comes near one of them.
     /// </summary>
-    public void BeforeStep(float dt)
+    public bool Prepare(float dt)
     {
-        bool jump = !wasActive;
-        wasActive = true;
+        if (world == null || DynamicCount == 0) return false;
+        bool needed = stepRequested;
+        stepRequested = false;
         foreach (var b in bodies)
         {
-            var t = b.Transform;
-            if (b.IsDynamic || jump)
+            if (!b.IsDynamic) continue;
+            if (b.Transform.Version != b.SeenPoseVersion)
             {
-                if (t.Version == b.SeenPoseVersion && !jump) continue;
-                b.Rigid.Position = t.Position;
-                b.Rigid.Orientation = t.Rotation;
-                b.SeenPoseVersion = t.Version;
+                b.Rigid.Position = b.Transform.Position;
+                b.Rigid.Orientation = b.Transform.Rotation;
+                b.SeenPoseVersion = b.Transform.Version;
+                needed = true;
             }
-            else DriveKinematic(b, t, dt);
+            else if (b.Rigid.IsActive) needed = true;
         }
+        foreach (var j in joints) needed |= TryMake(j);
         foreach (var e in fixedSolids)
         {
             if (!e.FixedPoseStale || e.FixedBody == null) continue;
             e.FixedPoseStale = false;
-            Primitive(e.Shape, out var frame);
             e.FixedBody.Position = e.Shape.Center;
-            e.FixedBody.Orientation = frame;
+            e.FixedBody.Orientation = Frame(e.Shape);
+            needed = needed || NearSleeper(e.Bounds);
         }
-        foreach (var j in joints) TryMake(j);
+        foreach (var b in bodies)
+        {
+            if (b.IsDynamic || b.Transform.Version == b.SeenPoseVersion) continue;
+            if (!needed)
+                foreach (var c in b.Colliders) needed = needed || NearSleeper(c.Bounds);
+        }
+        // Kinematic bodies: driven at a velocity that brings them to their object's pose over the
+        // step (so they push what they meet), or put there at once when the engine does not step.
+        foreach (var b in bodies)
+        {
+            if (b.IsDynamic) continue;
+            var t = b.Transform;
+            if (needed) DriveKinematic(b, t, dt);
+            else if (t.Version != b.SeenPoseVersion)
+            {
+                b.Rigid.Position = t.Position;
+                b.Rigid.Orientation = t.Rotation;
+            }
+            b.SeenPoseVersion = t.Version;
+        }
+        return needed;
+    }
+
+    /// <summary>Whether bounds that moved come near a sleeping dynamic body, which the engine would wake.</summary>
+    bool NearSleeper(in Aabb moved)
+    {
+        var reach = new Aabb(moved.Min - new Vector3(0.1f), moved.Max + new Vector3(0.1f));
+        foreach (var b in bodies)
+        {
+            if (!b.IsDynamic) continue;
+            foreach (var c in b.Colliders)
+                if (c.Alive && reach.Overlaps(c.Bounds)) return true;
+        }
+        return false;
     }
 
     /// <summary>A kinematic body reaches its object's pose by the end of the step, at a steady velocity.</summary>
@@ -276,21 +333,23 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         r.AngularVelocity = angular;
     }
 
-    void TryMake(JointEntry j)
+    /// <summary>Makes a joint whose bodies are both live; true when it was made now.</summary>
+    bool TryMake(JointEntry j)
     {
-        if (j.Made || !j.Alive) return;
+        if (j.Made || !j.Alive) return false;
         var own = j.Joint.GetComponent<PhysicsBody>()?.Entry;
-        if (own is not { Alive: true } || own.Component.Object != j.Joint.Object) return;
+        if (own is not { Alive: true } || own.Component.Object != j.Joint.Object) return false;
         RigidBody other;
         if (j.Joint.ConnectedBody is { } cb)
         {
-            if (cb.Entry is not { Alive: true } oe || oe.Component != cb) return;
+            if (cb.Entry is not { Alive: true } oe || oe.Component != cb) return false;
             other = oe.Rigid;
         }
         else other = world!.NullBody;
-        if (other == own.Rigid) return;
+        if (other == own.Rigid) return false;
         var anchor = j.Joint.Transform.TransformPoint(j.Joint.Anchor);
         j.MakeWith(world!, own.Rigid, other, anchor);
+        return true;
     }
 
     public void Step(float dt) => world!.Step(dt, multiThread: false);

@@ -26,6 +26,7 @@ internal sealed class BodyEntry
 {
     public PhysicsBody Component = null!;
     public RigidBody Rigid = null!;
+    public RigidBodyEngine Engine = null!;
     public Transform Transform = null!;
     public bool Alive;
     public int Depth;

@@ -149,7 +149,9 @@ public sealed class SceneObject
             ActiveInHierarchy = now;
             World?.ActiveChanged(this, now);
         }
-        foreach (var child in Transform.Children) child.Object.RefreshActive();
+        // By index: a hook run by the change may reparent or destroy a child.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
     }
 
     public override string ToString() => Name;

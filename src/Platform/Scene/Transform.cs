@@ -83,7 +83,7 @@ public sealed class Transform
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     public Matrix4x4 LocalToWorld
     {
@@ -107,7 +107,7 @@ public sealed class Transform
     }
 
     /// <summary>Turns the forward axis toward a world point, keeping world up as up.</summary>
-    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Axes.Up);
 
     public void LookAt(Vector3 worldPoint, Vector3 up)
     {

@@ -2,7 +2,7 @@ namespace CrustCourier.Platform.Tween;
 
 /// <summary>Which components of a vector a tween writes; the others are left to other code.</summary>
 [Flags]
-public enum Axes : byte
+public enum AxisMask : byte
 {
     None = 0,
     X = 1,

@@ -19,7 +19,7 @@ internal sealed class TweenRecord
     // What is animated.
     internal TweenKind Kind;
     internal TweenSpace Space;
-    internal Axes Axes = Axes.All;
+    internal AxisMask Mask = AxisMask.All;
     internal object? Target;
     internal Transform? Transform;
     internal object? State;
@@ -71,7 +71,7 @@ internal sealed class TweenRecord
         Alive = Begun = false;
         Kind = TweenKind.None;
         Space = TweenSpace.World;
-        Axes = Axes.All;
+        Mask = AxisMask.All;
         Target = State = null;
         Transform = null;
         CallsWithState = false;
@@ -125,7 +125,7 @@ internal sealed class TweenRecord
         {
             case TweenKind.Position:
                 From = new Vector4(ReadPosition(), 0);
-                To = KeepUnwritten(From, To, Axes);
+                To = KeepUnwritten(From, To, Mask);
                 break;
             case TweenKind.Rotation:
                 FromRotation = ReadRotation();
@@ -154,7 +154,7 @@ internal sealed class TweenRecord
             case TweenKind.Vector3:
             case TweenKind.Vector4:
                 From = ReadValue();
-                To = KeepUnwritten(From, To, Axes);
+                To = KeepUnwritten(From, To, Mask);
                 break;
             case TweenKind.Text:
                 FromText = ReadText();
@@ -162,13 +162,13 @@ internal sealed class TweenRecord
         }
     }
 
-    static Vector4 KeepUnwritten(Vector4 from, Vector4 to, Axes axes)
+    static Vector4 KeepUnwritten(Vector4 from, Vector4 to, AxisMask axes)
     {
-        if (axes == Axes.All) return to;
+        if (axes == AxisMask.All) return to;
         return new Vector4(
-            (axes & Axes.X) != 0 ? to.X : from.X,
-            (axes & Axes.Y) != 0 ? to.Y : from.Y,
-            (axes & Axes.Z) != 0 ? to.Z : from.Z,
+            (axes & AxisMask.X) != 0 ? to.X : from.X,
+            (axes & AxisMask.Y) != 0 ? to.Y : from.Y,
+            (axes & AxisMask.Z) != 0 ? to.Z : from.Z,
             to.W);
     }
 
@@ -212,7 +212,7 @@ internal sealed class TweenRecord
             case TweenKind.PunchScale:
                 return From + To * TweenShapes.PunchFactor(p, Count, Elasticity);
             case TweenKind.Shake:
-                return From + new Vector4(TweenShapes.ShakeOffset(p, Duration, Strength, Count, Randomness, Axes, FadeOut, Seed), 0);
+                return From + new Vector4(TweenShapes.ShakeOffset(p, Duration, Strength, Count, Randomness, Mask, FadeOut, Seed), 0);
             case TweenKind.Jump:
                 return Vector4.Lerp(From, To, p) + new Vector4(0, Strength * TweenShapes.JumpArc(p, Count), 0, 0);
             case TweenKind.Path:
@@ -232,12 +232,12 @@ internal sealed class TweenRecord
             case TweenKind.Position:
             {
                 var v = ValueAt(p);
-                if (Axes == Axes.All) { WritePosition(new Vector3(v.X, v.Y, v.Z)); break; }
+                if (Mask == AxisMask.All) { WritePosition(new Vector3(v.X, v.Y, v.Z)); break; }
                 var now = ReadPosition();
                 WritePosition(new Vector3(
-                    (Axes & Axes.X) != 0 ? v.X : now.X,
-                    (Axes & Axes.Y) != 0 ? v.Y : now.Y,
-                    (Axes & Axes.Z) != 0 ? v.Z : now.Z));
+                    (Mask & AxisMask.X) != 0 ? v.X : now.X,
+                    (Mask & AxisMask.Y) != 0 ? v.Y : now.Y,
+                    (Mask & AxisMask.Z) != 0 ? v.Z : now.Z));
                 break;
             }
             case TweenKind.Rotation:
@@ -279,12 +279,12 @@ internal sealed class TweenRecord
 
     Vector4 MaskedWithCurrent(Vector4 v)
     {
-        if (Axes == Axes.All) return v;
+        if (Mask == AxisMask.All) return v;
         var now = ReadValue();
         return new Vector4(
-            (Axes & Axes.X) != 0 ? v.X : now.X,
-            (Axes & Axes.Y) != 0 ? v.Y : now.Y,
-            (Axes & Axes.Z) != 0 ? v.Z : now.Z,
+            (Mask & AxisMask.X) != 0 ? v.X : now.X,
+            (Mask & AxisMask.Y) != 0 ? v.Y : now.Y,
+            (Mask & AxisMask.Z) != 0 ? v.Z : now.Z,
             v.W);
     }
 

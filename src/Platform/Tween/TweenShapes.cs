@@ -48,9 +48,9 @@ internal static class TweenShapes
     /// back at zero at the start and at the end.
     /// </summary>
     public static Vector3 ShakeOffset(float p, float duration, float strength, int vibrato, float randomness,
-        Axes axes, bool fadeOut, uint seed)
+        AxisMask axes, bool fadeOut, uint seed)
     {
-        if (!(p > 0f) || p >= 1f || axes == Axes.None) return Vector3.Zero;
+        if (!(p > 0f) || p >= 1f || axes == AxisMask.None) return Vector3.Zero;
         int points = Math.Max(2, (int)MathF.Round(vibrato * duration));
         float s = p * points;
         int k = (int)s;
@@ -59,7 +59,7 @@ internal static class TweenShapes
         return Vector3.Lerp(a, b, s - k);
     }
 
-    static Vector3 ShakePoint(int k, int points, float strength, float randomness, Axes axes, bool fadeOut, uint seed)
+    static Vector3 ShakePoint(int k, int points, float strength, float randomness, AxisMask axes, bool fadeOut, uint seed)
     {
         if (k <= 0 || k >= points) return Vector3.Zero;
         float length = strength * (fadeOut ? 1f - (float)k / points : 1f);
@@ -68,12 +68,12 @@ internal static class TweenShapes
         float c = MathF.Cos(turn), sn = MathF.Sin(turn);
         switch (axes)
         {
-            case Axes.X: return new Vector3(c * length, 0, 0);
-            case Axes.Y: return new Vector3(0, c * length, 0);
-            case Axes.Z: return new Vector3(0, 0, c * length);
-            case Axes.XY: return new Vector3(c * length, sn * length, 0);
-            case Axes.XZ: return new Vector3(c * length, 0, sn * length);
-            case Axes.YZ: return new Vector3(0, c * length, sn * length);
+            case AxisMask.X: return new Vector3(c * length, 0, 0);
+            case AxisMask.Y: return new Vector3(0, c * length, 0);
+            case AxisMask.Z: return new Vector3(0, 0, c * length);
+            case AxisMask.XY: return new Vector3(c * length, sn * length, 0);
+            case AxisMask.XZ: return new Vector3(c * length, 0, sn * length);
+            case AxisMask.YZ: return new Vector3(0, c * length, sn * length);
             default:
                 float rise = Noise(seed, k, 1) * spread * 0.5f;
                 float flat = MathF.Cos(rise) * length;

@@ -10,39 +10,39 @@ public sealed partial class TweenSystem
 {
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public TweenHandle Move(Transform transform, Vector3 to, float duration) =>
-        MoveAxes(transform, to, duration, TweenSpace.World, Axes.All);
+        MoveAxes(transform, to, duration, TweenSpace.World, AxisMask.All);
 
     /// <summary>Moves the position relative to the parent to <paramref name="to"/>.</summary>
     public TweenHandle MoveLocal(Transform transform, Vector3 to, float duration) =>
-        MoveAxes(transform, to, duration, TweenSpace.Local, Axes.All);
+        MoveAxes(transform, to, duration, TweenSpace.Local, AxisMask.All);
 
     public TweenHandle MoveX(Transform transform, float x, float duration) =>
-        MoveAxes(transform, new Vector3(x, 0, 0), duration, TweenSpace.World, Axes.X);
+        MoveAxes(transform, new Vector3(x, 0, 0), duration, TweenSpace.World, AxisMask.X);
 
     public TweenHandle MoveY(Transform transform, float y, float duration) =>
-        MoveAxes(transform, new Vector3(0, y, 0), duration, TweenSpace.World, Axes.Y);
+        MoveAxes(transform, new Vector3(0, y, 0), duration, TweenSpace.World, AxisMask.Y);
 
     public TweenHandle MoveZ(Transform transform, float z, float duration) =>
-        MoveAxes(transform, new Vector3(0, 0, z), duration, TweenSpace.World, Axes.Z);
+        MoveAxes(transform, new Vector3(0, 0, z), duration, TweenSpace.World, AxisMask.Z);
 
     public TweenHandle MoveLocalX(Transform transform, float x, float duration) =>
-        MoveAxes(transform, new Vector3(x, 0, 0), duration, TweenSpace.Local, Axes.X);
+        MoveAxes(transform, new Vector3(x, 0, 0), duration, TweenSpace.Local, AxisMask.X);
 
     public TweenHandle MoveLocalY(Transform transform, float y, float duration) =>
-        MoveAxes(transform, new Vector3(0, y, 0), duration, TweenSpace.Local, Axes.Y);
+        MoveAxes(transform, new Vector3(0, y, 0), duration, TweenSpace.Local, AxisMask.Y);
 
     public TweenHandle MoveLocalZ(Transform transform, float z, float duration) =>
-        MoveAxes(transform, new Vector3(0, 0, z), duration, TweenSpace.Local, Axes.Z);
+        MoveAxes(transform, new Vector3(0, 0, z), duration, TweenSpace.Local, AxisMask.Z);
 
     /// <summary>
     /// Moves only the components named by <paramref name="axes"/> to those of <paramref name="to"/>;
     /// the others stay free for other code to change while the tween plays.
     /// </summary>
-    public TweenHandle MoveAxes(Transform transform, Vector3 to, float duration, TweenSpace space, Axes axes)
+    public TweenHandle MoveAxes(Transform transform, Vector3 to, float duration, TweenSpace space, AxisMask axes)
     {
         var r = StartOn(transform, TweenKind.Position, duration);
         r.Space = space;
-        r.Axes = axes;
+        r.Mask = axes;
         r.To = new Vector4(to, 0);
         return new TweenHandle(r);
     }
@@ -102,14 +102,14 @@ public sealed partial class TweenSystem
     /// started in the same order shake the same way.
     /// </summary>
     public TweenHandle Shake(Transform transform, float duration, float strength = 1f, int vibrato = 10,
-        float randomness = 90f, Axes axes = Axes.All, bool fadeOut = true, TweenSpace space = TweenSpace.World)
+        float randomness = 90f, AxisMask axes = AxisMask.All, bool fadeOut = true, TweenSpace space = TweenSpace.World)
     {
         var r = StartOn(transform, TweenKind.Shake, duration);
         r.Space = space;
         r.Strength = strength;
         r.Count = Math.Max(1, vibrato);
         r.Randomness = randomness;
-        r.Axes = axes;
+        r.Mask = axes;
         r.FadeOut = fadeOut;
         r.Seed = NextSeed();
         return new TweenHandle(r);

@@ -42,10 +42,10 @@ public sealed partial class TweenSystem
     /// along <paramref name="axes"/> (x, y or both); the other coordinate stays free.
     /// </summary>
     public TweenHandle Slide(object target, Func<object, Vector2> getPosition, Action<object, Vector2> setPosition,
-        Vector2 to, float duration, Axes axes = Axes.XY)
+        Vector2 to, float duration, AxisMask axes = AxisMask.XY)
     {
         var h = WithTarget(TweenKind.Vector2, target, getPosition, setPosition, new Vector4(to, 0, 0), duration);
-        h.Record!.Axes = axes & Axes.XY;
+        h.Record!.Mask = axes & AxisMask.XY;
         return h;
     }
 

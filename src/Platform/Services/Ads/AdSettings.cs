@@ -55,13 +55,14 @@ public sealed class AdSettings
         ("displayError", "CRUST_COURIER_AD_DISPLAY_ERROR"),
     };
 
-    /// <summary>The settings of the world: the ones set up as its service, else the environment's over the
-    /// defaults (set up as the service from then on).</summary>
+    /// <summary>The settings of the world: the ones set up as its service, else those read from the
+    /// world's data folder (when it has one) and the environment, set up as the service from then on.</summary>
     public static AdSettings For(World world)
     {
         var settings = world.Services.Find<AdSettings>();
         if (settings != null) return settings;
-        settings = Load((string?)null, world.Log);
+        var folder = world.Services.Find<DataFolder>();
+        settings = folder != null ? Load(folder, world.Log) : Load((string?)null, world.Log);
         world.Services.Set(settings);
         return settings;
     }

@@ -1,0 +1,125 @@
+// What ends or dents the runner's run: hits from obstacles, the fall into a gap, the loss, the start
+// of the finish walk, the win panel, the coin pop-up, and the switch into and out of the rag doll.
+using System.Globalization;
+using System.Numerics;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Time;
+using CrustCourier.Platform.Ui;
+using Pool;
+
+public partial class Player
+{
+    /// <summary>
+    /// An obstacle's hit: costs a point and a pizza, and halts (<paramref name="stop"/>) or slows the runner
+    /// for 0.6 s; no further hit counts for 1 s. With no score left the runner loses instead.
+    /// </summary>
+    internal void Hit(bool isTomato, bool stop)
+    {
+        if (stopHit) return;
+        StopRide();
+        if (ScoreManager.Instance.score == 0f)
+        {
+            Lose();
+            return;
+        }
+        SoundManager.Instance.PlaySFX(hitSFX, randomPitch: false);
+        Haptics.Play(HapticPattern.HeavyImpact);
+        LevelManager.Instance.HidePizza();
+        ScoreManager.Instance.AddScore(-1);
+        EventPool.Trigger("PlayerHit");
+        if (stop) anim.SetTrigger("Hurt");
+        else anim.SetBool("Injured", true);
+        if (isTomato) tomatoVFX.SetActive(true);
+        StartRoutine(HitCooldown(stop));
+    }
+
+    // 0.6 s halted or slowed, then 0.4 s more immune to hits. A slowed runner gets the default speed
+    // back, not the speed it had before the hit.
+    IEnumerator<Wait> HitCooldown(bool stopRun)
+    {
+        if (stopRun) stop = true;
+        else speed /= 1.3f;
+        stopHit = true;
+        yield return Wait.Seconds(0.6f);
+
+        if (stopRun) stop = false;
+        else speed = defaultSpeed;
+        anim.SetBool("Injured", false);
+        yield return Wait.Seconds(0.4f);
+
+        stopHit = false;
+        tomatoVFX.SetActive(false);
+    }
+
+    /// <summary>A gap: the runner loses and slides 10 units on (the slide happens even when the run was already over).</summary>
+    public void Fall()
+    {
+        Lose();
+        StartRoutine(SmoothLerp(Transform, Transform.Position + Vector3.UnitZ * 10f, 1.5f));
+    }
+
+    /// <summary>The run is lost: limp, halted, a pizza thrown, the followers told; the lose panel follows 1.5 s later.
+    /// Counts only while the run is going on.</summary>
+    public void Lose()
+    {
+        var level = LevelManager.Instance;
+        if (!level.gameStart) return;
+        SoundManager.Instance.PlaySFX(failSFX, randomPitch: false);
+        level.ThrowPizza();
+        StopPlayer();
+        ControlRageDoll(true);
+        StartRoutine(LossRoutine());
+        level.gameStart = false;
+        Haptics.Vibrate();
+        currentRideObject?.SetActive(false);
+        playerUI.SetActive(false);
+        EventPool.Trigger("PlayerDead");
+    }
+
+    IEnumerator<Wait> LossRoutine()
+    {
+        yield return Wait.Seconds(1.5f);
+        UIManager.Instance.losePanel?.SetActive(true);
+        FadeEvents.Raise(1, 1f, fadeIn: true, FadeCurve.Linear, ignoreTimeScale: true, Vector3.Zero);
+        yield return Wait.Seconds(18f);
+        Object.SetActive(false);
+    }
+
+    /// <summary>With <paramref name="enable"/> the runner's own collider, leaning and animation stop and the body goes limp; without, they run.</summary>
+    public void ControlRageDoll(bool enable)
+    {
+        mainCollider.Enabled = !enable;
+        bodyLean.Enabled = !enable;
+        anim.Enabled = !enable;
+    }
+
+    /// <summary>The finish door was left: the agent walks the runner to <paramref name="targetPos"/> by itself.</summary>
+    internal void DoEnd(Vector3 targetPos)
+    {
+        playerUI.SetActive(false);
+        Transform.EulerAngles = Vector3.Zero;
+        sideCamera.Priority = 11;
+        // Full walking speed at once.
+        agent.Acceleration = float.MaxValue;
+        agent.SetDestination(targetPos);
+        endStart = true;
+        StopRide();
+    }
+
+    // One second after the finish walk arrived.
+    void ShowWinUI()
+    {
+        ScoreManager.Instance.CalculateScore();
+        var ui = UIManager.Instance;
+        ui.winPanel?.SetActive(true);
+        FadeEvents.Raise(0, 1f, fadeIn: true, FadeCurve.Linear, ignoreTimeScale: true, Vector3.Zero);
+        if (ui.scoreBar != null && ui.scoreBar.FillAmount == 1f) ui.winHeartVFX?.SetActive(true);
+    }
+
+    /// <summary>Pops "+<paramref name="value"/>" up above the runner (the money generator's payout).</summary>
+    public void PlayerCoinVFX(long value)
+    {
+        coinVFXText.Text = "+" + value.ToString(CultureInfo.InvariantCulture);
+        coinVFX.SetTrigger("Play");
+    }
+}

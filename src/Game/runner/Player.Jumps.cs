@@ -1,0 +1,150 @@
+// The runner's moves off its normal run: the jump over a gap, the three rides, the bounce back from a
+// gate it cannot pay, and a timed straight-line move used by the fall. Most of them halt the normal
+// run through `stop` while they last.
+using System.Numerics;
+using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Navigation;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Time;
+using Pool;
+
+public partial class Player
+{
+    Action? bounceLanded;
+
+    /// <summary>Jumps along <see cref="m_Curve"/> to <paramref name="endPoint"/> in <paramref name="duration"/> seconds of flight,
+    /// with the jump camera taking over when <paramref name="changeCamera"/>; the followers are told.</summary>
+    public void Jump(Vector3 endPoint, bool changeCamera, float duration)
+    {
+        SoundManager.Instance.PlaySFX(jumpSFX, randomPitch: false);
+        StartRoutine(JumpRoutine(endPoint, changeCamera, duration));
+        EventPool.Trigger("PlayerJump", endPoint);
+    }
+
+    // Take-off 0.5 s, flight `duration`, landing pause 0.5 s, recovery 0.8 s; halted throughout.
+    IEnumerator<Wait> JumpRoutine(Vector3 endPoint, bool changeCamera, float duration)
+    {
+        StopRide();
+        playerUI.SetActive(false);
+        mainCameraTransposer.ZDamping = 2f;
+        mainCameraTransposer.YDamping = 2f;
+        anim.SetTrigger("Jump");
+        stop = true;
+        agent.Enabled = false;
+        if (changeCamera) jumpCamera.Priority = 11;
+        yield return Wait.Seconds(0.5f);
+
+        // The sideways position is kept: the end point's x is not used.
+        var start = Transform.Position;
+        var end = endPoint + Vector3.UnitY * agent.BaseOffset;
+        float t = 0f;
+        while (true)
+        {
+            float h = m_Curve.Evaluate(t);
+            float c = Math.Clamp(t, 0f, 1f);
+            Transform.Position = new Vector3(start.X, start.Y + (end.Y - start.Y) * c + h, start.Z + (end.Z - start.Z) * c);
+            t += World.Time.DeltaTime / duration;
+            if (World.Random.Range(0f, 1f) > 0.5f) Haptics.Vibrate();
+            yield return Wait.NextFrame;
+            if (t >= 1f) break;
+        }
+        // The last flight frame stops short of the end point; the agent takes over from there.
+        yield return Wait.Seconds(0.5f);
+
+        Tweens.Value(mainCameraTransposer, static o => ((TrackedDollyBody)o).ZDamping,
+            static (o, v) => ((TrackedDollyBody)o).ZDamping = v, 0.2f, 0.5f);
+        Tweens.Value(mainCameraTransposer, static o => ((TrackedDollyBody)o).YDamping,
+            static (o, v) => ((TrackedDollyBody)o).YDamping = v, 0f, 0.5f);
+        if (changeCamera) jumpCamera.Priority = 0;
+        agent.Enabled = true;
+        yield return Wait.Seconds(0.8f);
+
+        playerUI.SetActive(true);
+        stop = false;
+        autoMove = true;
+    }
+
+    /// <summary>Rides a skateboard: speed × 1.1, body not raised.</summary>
+    public void Skate()
+    {
+        StopRide();
+        rideRoutine = StartRoutine(Ride(1.1f, "Skate", skate, 0f));
+    }
+
+    /// <summary>Rides a bike: speed × 1.25, body raised by 1.4.</summary>
+    public void Byke()
+    {
+        StopRide();
+        rideRoutine = StartRoutine(Ride(1.25f, "Byke", byke, 1.4f));
+    }
+
+    /// <summary>Rides a motorbike: speed × 1.5, body raised by 0.8.</summary>
+    public void Motor()
+    {
+        StopRide();
+        rideRoutine = StartRoutine(Ride(1.5f, "Motor", motor, 0.8f));
+    }
+
+    // Starts a ride; the ride itself lasts until StopRide.
+    IEnumerator<Wait> Ride(float speedMultiplayer, string animationName, SceneObject rideObject, float offset)
+    {
+        isRiding = true;
+        speed *= speedMultiplayer;
+        anim.SetBool(animationName, true);
+        rideObject.SetActive(true);
+        currentRideObject = rideObject;
+        currentRideOffSet = offset;
+        BodyHolder.Position += Vector3.UnitY * offset;
+        yield return Wait.Seconds(0f);
+    }
+
+    /// <summary>Ends the current ride, if any: body lowered, ride model hidden, speed back to the default.</summary>
+    public void StopRide()
+    {
+        if (!isRiding) return;
+        StopRoutine(rideRoutine);
+        BodyHolder.Position -= Vector3.UnitY * currentRideOffSet;
+        currentRideObject?.SetActive(false);
+        anim.SetBool("Skate", false);
+        anim.SetBool("Byke", false);
+        anim.SetBool("Motor", false);
+        isRiding = false;
+        speed = defaultSpeed;
+    }
+
+    /// <summary>A short hop 5 units back along the road; halted until it lands.</summary>
+    public void BounceBack()
+    {
+        anim.SetTrigger("Hurt");
+        stop = true;
+        agent.Enabled = false;
+        // Not restored afterwards.
+        agent.Avoidance = AgentAvoidance.None;
+        Tweens.Jump(Transform, Transform.Position - Vector3.UnitZ * 5f, 0.5f, 1, 0.8f)
+            .OnComplete(bounceLanded ??= BounceLanded);
+    }
+
+    void BounceLanded()
+    {
+        agent.Enabled = true;
+        stop = false;
+        autoMove = true;
+    }
+
+    // Moves an object in a straight line toward a point over `time` seconds. The last position set is
+    // the one for the last elapsed time below `time`; the point itself is not set.
+    IEnumerator<Wait> SmoothLerp(Transform moveObject, Vector3 finalPoint, float time)
+    {
+        var start = moveObject.Position;
+        float elapsed = 0f;
+        while (elapsed < time)
+        {
+            moveObject.Position = start + (finalPoint - start) * Math.Clamp(elapsed / time, 0f, 1f);
+            elapsed += World.Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    // The object that carries the body model: the parent of the animation controller's object.
+    Transform BodyHolder => anim.Transform.Parent!;
+}

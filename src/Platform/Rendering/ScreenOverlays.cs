@@ -1,0 +1,60 @@
+using CrustCourier.Platform.Host;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Services.Ads;
+
+namespace CrustCourier.Platform.Rendering;
+
+/// <summary>The local ad service's banner, rectangle and full-window ads, when the world uses that service.</summary>
+public sealed class AdScreenOverlay : IScreenOverlay
+{
+    public void AddTo(World world, List<InterfaceDrawItem> into)
+    {
+        if (world.Services.Find<IAdService>() is LocalAdService ads) AdScreenDrawing.AddTo(ads, into);
+    }
+}
+
+/// <summary>
+/// A haptic pattern seen on a desktop: a warm border round the window, as strong as the pulse is now.
+/// </summary>
+public sealed class HapticFlashOverlay : IScreenOverlay
+{
+    static readonly Rgba Glow = new(1f, 0.62f, 0.2f);
+
+    public void AddTo(World world, List<InterfaceDrawItem> into)
+    {
+        var haptics = world.Services.Find<Haptics>();
+        if (haptics == null) return;
+        float level = haptics.Level;
+        if (level <= 0f) return;
+        var screen = Ui.Screen.Of(world);
+        float w = screen.Width, h = screen.Height;
+        float edge = MathF.Max(4f, MathF.Min(w, h) * 0.025f);
+        var color = Glow.WithAlpha(Math.Clamp(level, 0f, 1f) * 0.8f);
+        into.Add(InterfaceDrawItem.FilledRect(new PixelRect(0, 0, w, edge), color));
+        into.Add(InterfaceDrawItem.FilledRect(new PixelRect(0, h - edge, w, edge), color));
+        into.Add(InterfaceDrawItem.FilledRect(new PixelRect(0, edge, edge, h - 2 * edge), color));
+        into.Add(InterfaceDrawItem.FilledRect(new PixelRect(w - edge, edge, edge, h - 2 * edge), color));
+    }
+}
+
+/// <summary>The pause screen: the game dimmed, "Paused" and how to go on.</summary>
+public sealed class PauseOverlay(GamePause pause) : IScreenOverlay
+{
+    public const string Title = "Paused";
+    public const string Hint = "Press Esc to go on";
+
+    static readonly Rgba Dim = new(0f, 0f, 0f, 0.55f);
+
+    public void AddTo(World world, List<InterfaceDrawItem> into)
+    {
+        if (!pause.IsPaused) return;
+        var screen = Ui.Screen.Of(world);
+        float w = screen.Width, h = screen.Height;
+        float unit = MathF.Min(w, h);
+        into.Add(InterfaceDrawItem.FilledRect(new PixelRect(0, 0, w, h), Dim));
+        into.Add(InterfaceDrawItem.Label(new PixelRect(0, h * 0.5f, w, unit * 0.16f), Title, unit * 0.12f, Rgba.White));
+        into.Add(InterfaceDrawItem.Label(new PixelRect(0, h * 0.5f - unit * 0.1f, w, unit * 0.08f), Hint, unit * 0.045f,
+            new Rgba(0.85f, 0.85f, 0.85f)));
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Rendering;
+
+/// <summary>
+/// A text label placed in the world: drawn as interface text, under the on-screen interface, centred
+/// on the point where its object (moved by <see cref="Offset"/>, in world units) shows through the
+/// main camera. It is hidden while behind the camera. <see cref="FontSize"/> is in window pixels; with
+/// <see cref="ReferenceDistance"/> above zero the text shrinks and grows with the distance, keeping
+/// that size at that depth.
+/// </summary>
+public sealed class WorldText : Component, IRenderableSlot
+{
+    int slot = -1;
+
+    public string Text = "";
+    public float FontSize = 32f;
+    public Rgba Color = Rgba.White;
+    public Vector3 Offset;
+    public float ReferenceDistance;
+    public HorizontalAlign Horizontal = HorizontalAlign.Center;
+    public VerticalAlign Vertical = VerticalAlign.Middle;
+
+    int IRenderableSlot.Slot { get => slot; set => slot = value; }
+
+    /// <summary>The world point the text is centred on.</summary>
+    public Vector3 Anchor => Transform.Position + Offset;
+
+    /// <summary>The text's size in pixels at a depth of <paramref name="depth"/> in front of the camera.</summary>
+    public float SizeAtDepth(float depth) =>
+        ReferenceDistance > 0 && depth > 0 ? FontSize * ReferenceDistance / depth : FontSize;
+
+    protected override void OnEnabled() => SceneRenderables.Of(World).Texts.Add(this);
+
+    protected override void OnDisabled() => World.Services.Find<SceneRenderables>()?.Texts.Remove(this);
+}
