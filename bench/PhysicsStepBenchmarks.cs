@@ -116,6 +116,12 @@ public class PhysicsStepBenchmarks
     /// <summary>Moves the capsules by code (as their navigation would), then runs one physics step.</summary>
     void PhysicsStep()
     {
+        Move();
+        physics.Run(world, Step);
+    }
+
+    void Move()
+    {
         stepIndex++;
         float travelled = stepIndex * 0.16f;   // 8 units a second
         float roadLength = Sections * SectionLength;
@@ -130,7 +136,6 @@ public class PhysicsStepBenchmarks
             foreach (var b in boxes)
                 if (b.IsSleeping || b.Velocity.LengthSquared() < 0.01f)
                     b.AddImpulse(new Vector3(0, 2.5f, 0), b.Transform.Position + new Vector3(0.2f, 0, 0.1f));
-        physics.Run(world, Step);
     }
 
     [Benchmark]

@@ -42,6 +42,9 @@ public sealed class Options
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
           --help             show this text
+
+        Exit codes: 0 done, 1 failed (e.g. the screenshot could not be written),
+        2 bad command line, 3 no display or no OpenGL 3.3 for the window.
         """;
 
     /// <summary>Parses the arguments; on a bad value returns null and sets <paramref name="error"/> to one clear line.</summary>

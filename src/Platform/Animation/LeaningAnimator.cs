@@ -15,7 +15,7 @@ public sealed class LeaningAnimator : Component
     /// <summary>The transform that leans; this object's own when unset.</summary>
     public Transform? Target;
     /// <summary>The world direction counted as sideways (the road's right).</summary>
-    public Vector3 SidewaysAxis = Vector3.UnitX;
+    public Vector3 SidewaysAxis = Axes.Right;
     public float DegreesPerUnitSpeed = 2f;
     public float MaxDegrees = 15f;
     /// <summary>How quickly the lean follows the motion, per second; larger is snappier.</summary>
@@ -56,7 +56,7 @@ public sealed class LeaningAnimator : Component
     {
         var t = Leaned;
         // A lean to the right rolls the top toward +x: a negative turn about the forward axis.
-        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degrees * (MathF.PI / 180f));
+        var lean = Quaternion.CreateFromAxisAngle(Axes.Forward, -degrees * (MathF.PI / 180f));
         t.LocalRotation = t.LocalRotation * Quaternion.Inverse(applied) * lean;
         applied = lean;
     }

@@ -39,7 +39,11 @@ public abstract partial class Collider
 
     internal ColliderEntry? LiveEntry => Entry is { Alive: true } e && e.Collider == this ? e : null;
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        LiveEntry?.ShapeTouched?.Invoke();
+    }
 
     /// <summary>The shape placed by the object's transform (scale included).</summary>
     internal abstract CollisionShape BuildWorldShape();

@@ -30,7 +30,11 @@ public abstract partial class Collider2D
 
     public FlatShape WorldShape => BuildWorldShape();
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Entry is { Alive: true } e && e.Collider == this) e.ShapeTouched?.Invoke();
+    }
 
     internal abstract FlatShape BuildWorldShape();
 

@@ -21,6 +21,12 @@ internal abstract class SpaceEntry
     public bool Changed;
     /// <summary>Moved since it was registered, or carried by a body: only pairs with a mobile side are reported.</summary>
     public bool Mobile;
+    /// <summary>Waiting in its space's list of colliders to look at again.</summary>
+    public bool Queued;
+    /// <summary>Hooked to the transform: puts this entry on that list when the pose changes.</summary>
+    public Action<Transform>? Watch;
+    /// <summary>Puts this entry on its space's list when the collider's own settings change.</summary>
+    public Action? ShapeTouched;
 }
 
 /// <summary>The state of one touching pair, kept from its begin to its end.</summary>
@@ -65,6 +71,8 @@ internal abstract class ContactSpace<TEntry, TRecord>
     readonly List<TEntry> removedBeforeStep = new();
     readonly List<TEntry> removedDuringStep = new();
     readonly List<TEntry> fresh = new();
+    readonly List<TEntry> dirty = new(64);
+    readonly List<TEntry> changed = new(64);
     readonly List<OwnerPair> candidates = new(256);
     readonly List<PairEvent> events = new(256);
     readonly List<int> ended = new(64);
@@ -96,6 +104,9 @@ internal abstract class ContactSpace<TEntry, TRecord>
         e.StillSteps = 0;
         RefreshShape(e);
         e.Proxy = broad.Add(e.Bounds, slot, isMoving: false);
+        e.Watch = _ => Queue(e);
+        e.ShapeTouched = () => Queue(e);
+        e.Transform.PoseChanged += e.Watch;
         fresh.Add(e);
         Count++;
     }
@@ -104,11 +115,19 @@ internal abstract class ContactSpace<TEntry, TRecord>
     {
         if (!e.Alive) return;
         e.Alive = false;
+        e.Transform.PoseChanged -= e.Watch;
         broad.Remove(e.Proxy);
         e.Proxy = -1;
         Count--;
         // The slot stays taken until the ends of its pairs have been delivered.
         (stepping ? removedDuringStep : removedBeforeStep).Add(e);
+    }
+
+    void Queue(TEntry e)
+    {
+        if (e.Queued || !e.Alive) return;
+        e.Queued = true;
+        dirty.Add(e);
     }
 
     void RefreshShape(TEntry e)
@@ -144,24 +163,39 @@ internal abstract class ContactSpace<TEntry, TRecord>
     /// </summary>
     public void Refresh(bool first, bool last)
     {
-        for (int s = 0; s < slotCount; s++)
+        if (first)
         {
-            var e = slots[s];
-            if (e == null || !e.Alive) continue;
-            if (first) e.Changed = e.IsNew;
-            if (e.Transform.Version != e.SeenPoseVersion || ShapeVersion(e) != e.SeenShapeVersion)
-            {
-                RefreshShape(e);
-                broad.Move(e.Proxy, e.Bounds);
-                if (!e.IsNew) e.Mobile = true;
-                e.StillSteps = 0;
-                e.Changed = true;
-            }
-            else if (last && !e.Changed && broad.IsMoving(e.Proxy) && ++e.StillSteps >= SettleSteps)
-            {
-                broad.Settle(e.Proxy);
-            }
+            foreach (var e in changed) e.Changed = false;
+            changed.Clear();
+            foreach (var e in fresh) MarkChanged(e);
         }
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var e = dirty[i];
+            e.Queued = false;
+            if (!e.Alive || (e.Transform.Version == e.SeenPoseVersion && ShapeVersion(e) == e.SeenShapeVersion)) continue;
+            RefreshShape(e);
+            broad.Move(e.Proxy, e.Bounds);
+            if (!e.IsNew) e.Mobile = true;
+            e.StillSteps = 0;
+            MarkChanged(e);
+        }
+        dirty.Clear();
+        if (!last) return;
+        // Movers that stood still long enough go back into the static index.
+        for (int i = broad.MovingCount - 1; i >= 0; i--)
+        {
+            int proxy = broad.MovingProxy(i);
+            var e = slots[broad.Owner(proxy)]!;
+            if (!e.Changed && ++e.StillSteps >= SettleSteps) broad.Settle(proxy);
+        }
+    }
+
+    void MarkChanged(TEntry e)
+    {
+        if (e.Changed) return;
+        e.Changed = true;
+        changed.Add(e);
     }
 
     /// <summary>Finds this step's pairs and delivers their ends, begins and persists.</summary>

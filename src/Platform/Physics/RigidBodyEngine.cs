@@ -244,11 +244,13 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// <summary>Code changed a body (impulse, force, velocity, settings): the engine must step.</summary>
     public void RequestStep() => stepRequested = true;
 
+    bool skippedLast = true;
+
     /// <summary>
-    /// Takes up what code changed since the last step (teleported bodies, kinematic targets, moved
-    /// fixed solids, new joints) and tells whether the engine must step. Its step has a fixed cost
-    /// even when every body sleeps, so it is skipped while all dynamic bodies sleep and nothing that
-    /// moved comes near one of them.
+    /// Takes up what code changed since the last step (teleported bodies, new joints) and tells
+    /// whether the engine must step. Its step has a fixed cost even when every body sleeps, so it is
+    /// skipped while all dynamic bodies sleep and nothing that moved comes near one of them; moved
+    /// fixed solids and kinematic bodies then wait, and are put in place before the next step that runs.
     /// </summary>
     public bool Prepare(float dt)
     {
@@ -268,35 +270,45 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             else if (b.Rigid.IsActive) needed = true;
         }
         foreach (var j in joints) needed |= TryMake(j);
+        for (int i = 0; i < fixedSolids.Count && !needed; i++)
+            if (fixedSolids[i].FixedPoseStale && NearSleeper(fixedSolids[i].Bounds)) needed = true;
+        for (int i = 0; i < bodies.Count && !needed; i++)
+        {
+            var b = bodies[i];
+            if (b.IsDynamic || b.Transform.Version == b.SeenPoseVersion) continue;
+            foreach (var c in b.Colliders) needed = needed || NearSleeper(c.Bounds);
+        }
+        if (!needed)
+        {
+            skippedLast = true;
+            return false;
+        }
+
         foreach (var e in fixedSolids)
         {
             if (!e.FixedPoseStale || e.FixedBody == null) continue;
             e.FixedPoseStale = false;
             e.FixedBody.Position = e.Shape.Center;
             e.FixedBody.Orientation = Frame(e.Shape);
-            needed = needed || NearSleeper(e.Bounds);
         }
-        foreach (var b in bodies)
-        {
-            if (b.IsDynamic || b.Transform.Version == b.SeenPoseVersion) continue;
-            if (!needed)
-                foreach (var c in b.Colliders) needed = needed || NearSleeper(c.Bounds);
-        }
-        // Kinematic bodies: driven at a velocity that brings them to their object's pose over the
-        // step (so they push what they meet), or put there at once when the engine does not step.
+        // Kinematic bodies are driven at the velocity that brings them to their object's pose over
+        // the step, so that they push what they meet; after skipped steps they are put there first.
         foreach (var b in bodies)
         {
             if (b.IsDynamic) continue;
             var t = b.Transform;
-            if (needed) DriveKinematic(b, t, dt);
-            else if (t.Version != b.SeenPoseVersion)
+            if (skippedLast)
             {
                 b.Rigid.Position = t.Position;
                 b.Rigid.Orientation = t.Rotation;
+                b.Rigid.Velocity = Vector3.Zero;
+                b.Rigid.AngularVelocity = Vector3.Zero;
             }
+            else DriveKinematic(b, t, dt);
             b.SeenPoseVersion = t.Version;
         }
-        return needed;
+        skippedLast = false;
+        return true;
     }
 
     /// <summary>Whether bounds that moved come near a sleeping dynamic body, which the engine would wake.</summary>

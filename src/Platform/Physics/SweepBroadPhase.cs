@@ -51,6 +51,11 @@ internal sealed class SweepBroadPhase
     public int StaticCount { get { Refresh(); return staticCount + longCount; } }
     public int MovingCount => movingCount;
 
+    /// <summary>The proxy of the i-th mover (in sweep order).</summary>
+    public int MovingProxy(int index) => moving[index];
+
+    public int Owner(int id) => proxies[id].Owner;
+
     public int Add(in Aabb box, int owner, bool isMoving)
     {
         int id = freeCount > 0 ? freeProxies[--freeCount] : proxyCount++;

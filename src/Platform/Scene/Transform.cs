@@ -172,11 +172,18 @@ public sealed class Transform
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Called when the world pose changes after it was last read (once until it is read again), so
+    /// that physics visits only the colliders that moved instead of polling every one each step.
+    /// </summary>
+    internal Action<Transform>? PoseChanged;
+
     void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
         Version++;
+        PoseChanged?.Invoke(this);
         foreach (var c in children) c.MarkDirty();
     }
 

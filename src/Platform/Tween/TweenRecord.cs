@@ -134,7 +134,7 @@ internal sealed class TweenRecord
             {
                 FromRotation = Transform!.Rotation;
                 var dir = LookPoint - Transform.Position;
-                ToRotation = dir.LengthSquared() > 1e-12f ? EulerMath.LookRotation(dir, Vector3.UnitY) : FromRotation;
+                ToRotation = dir.LengthSquared() > 1e-12f ? EulerMath.LookRotation(dir, Axes.Up) : FromRotation;
                 break;
             }
             case TweenKind.Scale:

@@ -11,7 +11,9 @@ namespace CrustCourier.Platform.Tween;
 /// Each frame every live tween is evaluated at the current time of its clock and writes its value; a
 /// tween whose last play is over writes its exact end value, is released and calls its completion.
 /// Tweens started during the advance (from a completion) are evaluated in the same frame, so a chain
-/// of zero-length steps happens at once. Records are pooled: starting and ending tweens allocates
+/// of zero-length steps happens at once. A tween on a transform, or with a target, ends quietly when
+/// that object is destroyed (so scene loads clear them); a bare value tween runs on until it ends or is
+/// killed. Records are pooled: starting and ending tweens allocates
 /// nothing once the pool has grown to the number that run at the same time.
 /// </summary>
 public sealed partial class TweenSystem : IFrameSystem

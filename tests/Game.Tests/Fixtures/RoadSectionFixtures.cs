@@ -44,7 +44,7 @@ internal static class RoadSectionFixtures
     }
 
     /// <summary>A pool of straight sections named "pool 0", "pool 1", ...</summary>
-    public static List<RoadPart> Pool(int count)
+    public static List<RoadPart> SectionPool(int count)
     {
         var pool = new List<RoadPart>(count);
         for (int i = 0; i < count; i++) pool.Add(Straight($"pool {i}"));

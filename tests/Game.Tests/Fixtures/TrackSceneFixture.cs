@@ -42,7 +42,7 @@ internal sealed class TrackSceneFixture : IDisposable
             Settings.SetFloat(LevelManager.LevelNumberKey, stored);
         }
         start ??= RoadSectionFixtures.Start();
-        pool ??= RoadSectionFixtures.Pool(3);
+        pool ??= RoadSectionFixtures.SectionPool(3);
         finish ??= RoadSectionFixtures.Straight("finish");
 
         Game = new GameWorld(w =>

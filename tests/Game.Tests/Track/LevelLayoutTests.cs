@@ -48,7 +48,7 @@ public class LevelLayoutTests
             new LevelGenerator.Level { levelNumber = 7, roadParts = new() { a, b } },
             new LevelGenerator.Level { levelNumber = 7, roadParts = new() { c, c, c } },
         };
-        using var s = new TrackSceneFixture(7f, pool: Pool(2), staticLevels: layouts);
+        using var s = new TrackSceneFixture(7f, pool: SectionPool(2), staticLevels: layouts);
 
         Assert.Equal(new[] { "static a", "static b" }, s.MiddleNames());
         Assert.Equal(2, s.Generator.currentParts[^1].id);
@@ -79,7 +79,7 @@ public class LevelLayoutTests
     [InlineData(5UL)]
     public void Two_random_sections_in_a_row_always_differ_and_the_first_is_never_the_pools_first(ulong seed)
     {
-        using var s = new TrackSceneFixture(50f, pool: Pool(4), seed: seed);
+        using var s = new TrackSceneFixture(50f, pool: SectionPool(4), seed: seed);
         var names = s.MiddleNames();
 
         Assert.Equal(15, names.Count);
@@ -90,7 +90,7 @@ public class LevelLayoutTests
     [Fact]
     public void A_pool_of_two_alternates_starting_with_its_second_template()
     {
-        using var s = new TrackSceneFixture(1f, pool: Pool(2));
+        using var s = new TrackSceneFixture(1f, pool: SectionPool(2));
 
         Assert.Equal(new[] { "pool 1", "pool 0", "pool 1", "pool 0", "pool 1" }, s.MiddleNames());
     }
@@ -98,7 +98,7 @@ public class LevelLayoutTests
     [Fact]
     public void A_pool_of_one_lays_its_only_template_every_time()
     {
-        using var s = new TrackSceneFixture(1f, pool: Pool(1));
+        using var s = new TrackSceneFixture(1f, pool: SectionPool(1));
 
         Assert.Equal(new[] { "pool 0", "pool 0", "pool 0", "pool 0", "pool 0" }, s.MiddleNames());
     }

@@ -115,3 +115,10 @@ sealed class InputProbe : Component
         if (input.KeyHeld(Key.Escape)) Keys++;
     }
 }
+
+/// <summary>Counts the presses the interface delivers to its object.</summary>
+sealed class PressProbe : Component, IPointerPressHandler
+{
+    public int Count;
+    public void OnPointerPress(in UiPointerEvent pointer) => Count++;
+}

@@ -41,6 +41,7 @@ public class AdScreenTests
         var clicks = new List<string>();
         var button = UiBuild.Element(rig.Canvas!.Transform, "claim", new Vector2(0.5f), Vector2.Zero, new Vector2(300, 200)).Button(Rgba.White);
         button.Clicked.Add(() => clicks.Add("claim"));
+        var presses = button.Object.AddComponent<PressProbe>();
         var probe = rig.World.CreateObject("probe").AddComponent<InputProbe>();
         var centre = new Vector2(400, 300);
         rig.StartWithLoaded(AdFormat.Interstitial, "inter");
@@ -57,6 +58,7 @@ public class AdScreenTests
 
         Assert.False(rig.Ads.IsShowingFullScreen);
         Assert.Equal(["claim"], clicks);
+        Assert.Equal(1, presses.Count);              // not even a press reached the interface
         Assert.Equal((0, 0, 0), (probe.Presses, probe.FramesHeld, probe.Keys));
         Assert.Equal(["Interstitial Displayed inter", "Interstitial RevenuePaid inter", "Interstitial Clicked inter", "Interstitial Hidden inter"], rig.Journal);
 

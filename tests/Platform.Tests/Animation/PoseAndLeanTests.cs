@@ -47,7 +47,7 @@ public class PoseAndLeanTests
     }
 
     /// <summary>How far forward (+z) a limb hanging along -y points.</summary>
-    static float Forward(Transform limb) => Vector3.Transform(-Vector3.UnitY, limb.LocalRotation).Z;
+    static float Forward(Transform limb) => Vector3.Transform(-Axes.Up, limb.LocalRotation).Z;
 
     [Fact]
     public void A_running_body_swings_its_legs_opposite_each_other_and_the_arm_against_its_leg()
@@ -141,7 +141,7 @@ public class PoseAndLeanTests
         var body = w.CreateObject("body", runner.Transform).Transform;
         var lean = runner.AddComponent<LeaningAnimator>();
         lean.Target = body;
-        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f); // other code's own turn
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, 0.3f); // other code's own turn
 
         mover.Velocity = new Vector3(4, 0, 10);
         for (int i = 0; i < 60; i++) w.Step(Frame);
@@ -154,7 +154,7 @@ public class PoseAndLeanTests
 
         lean.Enabled = false;
         Assert.Equal(0f, lean.Lean);
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        var expected = Quaternion.CreateFromAxisAngle(Axes.Up, 0.3f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, body.LocalRotation)) > 0.99999f, "the other turn is kept, the lean gone");
         for (int i = 0; i < 10; i++) w.Step(Frame);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, body.LocalRotation)) > 0.99999f);

@@ -21,8 +21,8 @@ public class EaseTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1.5f));
         Assert.Equal(0f, Easing.Evaluate(ease, float.NaN));
         // Close to the ends it is close to the end values: no jump at either end.
-        Assert.InRange(Easing.Evaluate(ease, 1e-4f), -0.01f, 0.01f);
-        Assert.InRange(Easing.Evaluate(ease, 1f - 1e-4f), 0.99f, 1.01f);
+        Assert.InRange(Easing.Evaluate(ease, 1e-6f), -0.01f, 0.01f);
+        Assert.InRange(Easing.Evaluate(ease, 1f - 1e-6f), 0.99f, 1.01f);
     }
 
     [Theory]

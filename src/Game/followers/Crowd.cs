@@ -1,0 +1,165 @@
+// A follower: a character who runs behind the runner in a lane of its own, on a navigation agent,
+// carrying a pizza stack. It hears the runner's jump, loss and finish on the event bus. Depends on the
+// level manager (the runner, the stacks), the follower manager (the count), the event bus, and the
+// platform's navigation, animation and routines.
+using System.Numerics;
+using CrustCourier.Platform.Animation;
+using CrustCourier.Platform.Navigation;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Time;
+using Pool;
+
+/// <summary>
+/// Chases the runner in its own lane, faster the farther it lags; jumps when the runner jumps, stops
+/// for good when the runner loses or finishes, and walks back off when it loses interest.
+/// </summary>
+public class Crowd : SkillTemplate
+{
+    /// <summary>Height added during a jump, by normalised jump time 0 to 1.</summary>
+    public AnimationCurve jumpCarve = new();
+    /// <summary>The follower's pizza stack, made on its first frame.</summary>
+    public PizzaStack? stack;
+    /// <summary>The bone that the stack's upper part follows.</summary>
+    public SceneObject? spine;
+    /// <summary>True while the follower does not chase the runner.</summary>
+    public bool stop;
+    /// <summary>The follower's lane: its sideways distance from the runner, in [-1.5, 1.5].</summary>
+    public float randomX;
+    public NavigationAgent? agent;
+    public AnimationController? anim;
+
+    /// <summary>Widest lane on either side of the runner.</summary>
+    public const float LaneHalfWidth = 1.5f;
+    /// <summary>Chase speed per unit of distance to the lane's target point.</summary>
+    public const float SpeedPerUnitBehind = 3.5f;
+    public const float MaxChaseSpeed = 50f;
+    /// <summary>Seconds of the flight of a jump.</summary>
+    public const float JumpDuration = 0.8f;
+    /// <summary>Speed of a follower walking off after losing interest.</summary>
+    public const float LeavingSpeed = 5f;
+
+    // Set when the runner lost or finished, or the follower lost interest: a jump that is under way
+    // then does not send it chasing again when it lands.
+    bool stoppedForGood;
+
+    protected override void OnFirstFrame()
+    {
+        agent = GetComponent<NavigationAgent>();
+        anim = FindInChildren<AnimationController>();
+        EventPool.OptIn<Vector3>("PlayerJump", Jump);
+        EventPool.OptIn("EndGame", EndGame);
+        EventPool.OptIn("PlayerDead", PlayerDead);
+        randomX = World.Random.Range(-LaneHalfWidth, LaneHalfWidth);
+        stack = LevelManager.Instance.InstantiateStack(Object, spine ?? Object);
+    }
+
+    /// <summary>Chases the point in its lane beside the runner; runs before, during and after the run.</summary>
+    public override void EarlyProcessAbility()
+    {
+        if (stop) return;
+        var player = LevelManager.Instance.player;
+        if (player == null || agent == null) return;
+        var target = player.Transform.Position + randomX * Axes.Right;
+        agent.Speed = Math.Clamp(Vector3.Distance(Transform.Position, target) * SpeedPerUnitBehind, 0f, MaxChaseSpeed);
+        agent.SetDestination(target);
+        anim?.SetBool("Run", true);
+    }
+
+    /// <summary>Hears the runner's jump: jumps in its own lane to the runner's landing point.</summary>
+    public void Jump(Vector3 endPoint)
+    {
+        if (stop) return;
+        StartRoutine(JumpRoutine(endPoint, JumpDuration));
+    }
+
+    IEnumerator<Wait> JumpRoutine(Vector3 endPoint, float duration)
+    {
+        // The chase goes on during the first second, toward where the follower stands.
+        if (stack?.pizzaHook != null) stack.pizzaHook.FollowPosition = false;
+        agent?.SetDestination(Transform.Position);
+        yield return Wait.Seconds(1f);
+
+        anim?.SetTrigger("Jump");
+        stop = true;
+        if (agent != null) agent.Enabled = false;
+        yield return Wait.Seconds(0.5f);
+
+        var start = Transform.Position;
+        var end = new Vector3(start.X, endPoint.Y, endPoint.Z) + Axes.Up * (agent?.BaseOffset ?? 0f);
+        float t = 0f;
+        do
+        {
+            Transform.Position = start + (end - start) * Math.Clamp(t, 0f, 1f) + Axes.Up * jumpCarve.Evaluate(t);
+            t += World.Time.DeltaTime / duration;
+            yield return Wait.NextFrame;
+        }
+        while (t < 1f);
+
+        yield return Wait.Seconds(0.5f);
+        if (agent != null) agent.Enabled = true;
+        yield return Wait.Seconds(0.8f);
+
+        if (stack?.pizzaHook != null) stack.pizzaHook.FollowPosition = true;
+        if (!stoppedForGood) stop = false;
+    }
+
+    /// <summary>Leaves for the spawn point and is removed a second later; the count goes down by one.</summary>
+    public void LoseIntrest()
+    {
+        if (stop) return;
+        Leave();
+        CrowdManager.Instance.currentCrowdAmount -= 1;
+    }
+
+    /// <summary>Leaves like <see cref="LoseIntrest"/> without lowering the count.</summary>
+    public void ForceLoseIntrest()
+    {
+        if (stop) return;
+        Leave();
+    }
+
+    void Leave()
+    {
+        stop = true;
+        stoppedForGood = true;
+        if (agent != null)
+        {
+            agent.Speed = LeavingSpeed;
+            agent.SetDestination(CrowdManager.SpawnPoint());
+        }
+        World.Destroy(Object, 1f);
+    }
+
+    /// <summary>Hears the runner's loss: stops, walking one unit on.</summary>
+    public void PlayerDead()
+    {
+        stop = true;
+        stoppedForGood = true;
+        anim?.SetBool("Run", false);
+        agent?.SetDestination(Transform.Position + Axes.Forward);
+    }
+
+    /// <summary>Hears the runner's arrival at the finish: stops and cheers, off the centre of the road.</summary>
+    public void EndGame()
+    {
+        stop = true;
+        stoppedForGood = true;
+        anim?.SetBool("Run", false);
+        anim?.SetTrigger("Win");
+        if (agent != null)
+        {
+            agent.SetDestination(Transform.Position);
+            agent.Enabled = false;
+        }
+        if (MathF.Abs(Transform.Position.X) < 1f) Transform.Position += Axes.Right;
+    }
+
+    public void HidePizza() => stack?.HidePizza();
+
+    public SceneObject? GetPizza() => stack?.GetPizza();
+
+    public void ThrowPizza() => stack?.ThrowPizza();
+
+    /// <summary>True when the stack hands out a box, which takes that box off its shown list.</summary>
+    public bool HavePizza() => stack?.GetPizza() != null;
+}

@@ -1,0 +1,47 @@
+using CrustCourier.Game.Tests.Frame;
+using CrustCourier.Platform.Storage;
+
+namespace CrustCourier.Game.Tests.Economy;
+
+/// <summary>A real folder under the system's temporary folder, removed with everything in it at the end.</summary>
+sealed class TempFolder : IDisposable
+{
+    public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crust-courier-tests-" + Guid.NewGuid().ToString("N"));
+
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>
+/// A level whose scene holds a currency store, with a save library on a real file (or none). Every
+/// load of the level brings its own store, as the level scene does; only the first one stays.
+/// </summary>
+sealed class StoreWorld : IDisposable
+{
+    public readonly GameWorld Game;
+    public readonly string? SaveFile;
+
+    public StoreWorld(string? saveFile, Action<Platform.Scene.World>? alsoInLevel = null)
+    {
+        SaveFile = saveFile;
+        Game = new GameWorld(w =>
+        {
+            if (saveFile != null && !w.Services.Has<SaveLibrary>()) w.Services.Set(new SaveLibrary(saveFile, w.Log));
+            w.CreateObject("store").AddComponent<CurrencyManager>();
+            alsoInLevel?.Invoke(w);
+        });
+    }
+
+    public CurrencyManager Store => CurrencyManager.Instance;
+    public Currency Balances => CurrencyManager.Instance.Currency;
+
+    /// <summary>The "Currency" record as a fresh save library reads it from the file.</summary>
+    public Currency? Saved() => new SaveLibrary(SaveFile!, new Platform.Services.Log()).Load<Currency?>(CurrencyManager.SaveKey, null);
+
+    public void Dispose() => Game.Dispose();
+}
