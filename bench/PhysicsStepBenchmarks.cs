@@ -49,8 +49,9 @@ public class PhysicsStepBenchmarks
         world.Scenes.Register(0, "Road", Build);
         world.LoadSceneNow(0);
         physics = PhysicsSystem.Of(world);
-        // Warm up: the runners cover the whole road once, so pools and lists reach their working size.
-        for (int i = 0; i < 2000; i++) PhysicsStep();
+        // Warm up: the runners cover the whole road once (596 units at 0.16 a step), so that pools
+        // and lists reach their working size.
+        for (int i = 0; i < 4000; i++) PhysicsStep();
     }
 
     void Build(World w)

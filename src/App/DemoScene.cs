@@ -120,7 +120,7 @@ public static class DemoScene
         fx.EndSize = 0.06f;
         fx.StartColor = new Rgba(1f, 1f, 0.85f);
         fx.EndColor = new Rgba(1f, 0.45f, 0.1f, 0.3f);
-        fx.Shape = PrimitiveMesh.Sphere;
+        fx.Shape = PrimitiveMesh.Box;
     }
 
     static void BuildInterface(World world)

@@ -40,10 +40,8 @@ public partial class AdmixManager : Component
     /// <summary>What the last rewarded ad that was shown pays.</summary>
     public RewardType rewardType = RewardType.addCoins;
 
+    /// <summary>The ad service this manager talks to; found on its first frame.</summary>
     IAdService? service;
-
-    /// <summary>The ad service this manager talks to; set on its first frame.</summary>
-    internal IAdService? Service => service;
 
     protected override void OnCreate()
     {

@@ -163,6 +163,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         e.FixedBody = rigid;
         e.EngineShape = shape;
         e.FixedPoseStale = false;
+        e.EngineBounds = e.Bounds;
         owners[shape.ShapeId] = e;
     }
 
@@ -270,13 +271,14 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             else if (b.Rigid.IsActive) needed = true;
         }
         foreach (var j in joints) needed |= TryMake(j);
-        for (int i = 0; i < fixedSolids.Count && !needed; i++)
-            if (fixedSolids[i].FixedPoseStale && NearSleeper(fixedSolids[i].Bounds)) needed = true;
-        for (int i = 0; i < bodies.Count && !needed; i++)
+        // The engine does not wake a sleeping body when a fixed or kinematic body is moved into it:
+        // whatever moved near one wakes it here.
+        foreach (var e in fixedSolids)
+            if (e.FixedPoseStale) needed |= WakeSleepersNear(e.Bounds);
+        foreach (var b in bodies)
         {
-            var b = bodies[i];
             if (b.IsDynamic || b.Transform.Version == b.SeenPoseVersion) continue;
-            foreach (var c in b.Colliders) needed = needed || NearSleeper(c.Bounds);
+            foreach (var c in b.Colliders) needed |= WakeSleepersNear(c.Bounds);
         }
         if (!needed)
         {
@@ -284,12 +286,16 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             return false;
         }
 
+        // Moving a fixed engine body costs the engine a bounds update; one that is far from every
+        // dynamic body, both where the engine has it and where it really is, can wait.
         foreach (var e in fixedSolids)
         {
             if (!e.FixedPoseStale || e.FixedBody == null) continue;
+            if (!NearDynamic(e.Bounds) && !NearDynamic(e.EngineBounds)) continue;
             e.FixedPoseStale = false;
             e.FixedBody.Position = e.Shape.Center;
             e.FixedBody.Orientation = Frame(e.Shape);
+            e.EngineBounds = e.Bounds;
         }
         // Kinematic bodies are driven at the velocity that brings them to their object's pose over
         // the step, so that they push what they meet; after skipped steps they are put there first.
@@ -311,10 +317,32 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         return true;
     }
 
-    /// <summary>Whether bounds that moved come near a sleeping dynamic body, which the engine would wake.</summary>
-    bool NearSleeper(in Aabb moved)
+    /// <summary>Wakes the sleeping dynamic bodies that bounds which moved have come near; true if any.</summary>
+    bool WakeSleepersNear(in Aabb moved)
     {
+        bool woke = false;
         var reach = new Aabb(moved.Min - new Vector3(0.1f), moved.Max + new Vector3(0.1f));
+        foreach (var b in bodies)
+        {
+            if (!b.IsDynamic || b.Rigid.IsActive) continue;
+            foreach (var c in b.Colliders)
+            {
+                if (!c.Alive || !reach.Overlaps(c.Bounds)) continue;
+                b.Rigid.SetActivationState(true);
+                woke = true;
+                break;
+            }
+        }
+        return woke;
+    }
+
+    /// <summary>
+    /// Whether bounds lie within <paramref name="margin"/> of a dynamic body's colliders. The default
+    /// margin is more than any body here travels in one step.
+    /// </summary>
+    bool NearDynamic(in Aabb bounds, float margin = 2f)
+    {
+        var reach = new Aabb(bounds.Min - new Vector3(margin), bounds.Max + new Vector3(margin));
         foreach (var b in bodies)
         {
             if (!b.IsDynamic) continue;

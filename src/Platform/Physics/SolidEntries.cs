@@ -17,6 +17,8 @@ internal sealed class ColliderEntry : SpaceEntry
     public RigidBodyShape? EngineShape;
     /// <summary>The fixed engine body must be moved to the collider's new pose before the engine steps.</summary>
     public bool FixedPoseStale;
+    /// <summary>The bounds at which the engine last placed the fixed body.</summary>
+    public Aabb EngineBounds;
 
     public bool OnDynamicBody => Body is { IsDynamic: true };
 }

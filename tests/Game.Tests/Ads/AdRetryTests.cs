@@ -64,7 +64,7 @@ public class AdRetryTests
     public void Failures_of_the_local_service_are_retried_until_an_ad_loads()
     {
         using var s = new AdScene(tune: ads => ads.FailLoads(AdFormat.Interstitial, AdErrorCode.NetworkError, times: 3));
-        s.Seconds(2f + 4f + 8f + 2f);
+        s.Seconds(2f + 4f + 8f + 4 * AdScene.Settings.LoadDelaySeconds + 1.5f);
 
         Assert.True(s.Local!.IsInterstitialReady(AdScene.Settings.InterstitialUnitId));
         Assert.Equal(0, s.Manager.interstitialRetryAttempt);

@@ -2,7 +2,6 @@ using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 

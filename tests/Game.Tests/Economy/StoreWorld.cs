@@ -1,4 +1,6 @@
 using CrustCourier.Game.Tests.Frame;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.Economy;
@@ -26,7 +28,7 @@ sealed class StoreWorld : IDisposable
     public readonly GameWorld Game;
     public readonly string? SaveFile;
 
-    public StoreWorld(string? saveFile, Action<Platform.Scene.World>? alsoInLevel = null)
+    public StoreWorld(string? saveFile, Action<World>? alsoInLevel = null)
     {
         SaveFile = saveFile;
         Game = new GameWorld(w =>
@@ -41,7 +43,7 @@ sealed class StoreWorld : IDisposable
     public Currency Balances => CurrencyManager.Instance.Currency;
 
     /// <summary>The "Currency" record as a fresh save library reads it from the file.</summary>
-    public Currency? Saved() => new SaveLibrary(SaveFile!, new Platform.Services.Log()).Load<Currency?>(CurrencyManager.SaveKey, null);
+    public Currency? Saved() => new SaveLibrary(SaveFile!, new Log()).Load<Currency?>(CurrencyManager.SaveKey, null);
 
     public void Dispose() => Game.Dispose();
 }

@@ -126,8 +126,9 @@ sealed class RunnerRig
 
         var pathCenter = world.CreateObject("path centre").AddComponent<FollowTarget>();
         pathCenter.Target = View.Transform;
-        // Level with the runner's feet: the camera's track runs 6 above the road.
-        pathCenter.Offset = new Vector3(0f, -6f, 0f);
+        // Level with the runner's feet (the camera's track runs 6 above the road), and 5 ahead of the
+        // runner from the start (the camera stands 8 behind it).
+        pathCenter.Offset = new Vector3(0f, -6f, 13f);
 
         HitSound = Clip("hit");
         JumpSound = Clip("jump");

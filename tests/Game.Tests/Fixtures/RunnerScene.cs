@@ -41,8 +41,8 @@ sealed class RunnerScene : IDisposable
     public Player Player => Rig.Player;
     public Vector3 Position => Rig.Position;
 
-    /// <summary>The first tap, which starts the run.</summary>
-    public void Start() => Finger.Tap(Finger.Centre);
+    /// <summary>The first tap, which starts the run, a few frames after the level has shown.</summary>
+    public void Start() => Finger.Idle(5).Tap(Finger.Centre);
 
     /// <summary>Runs frames with the finger off the screen.</summary>
     public void Seconds(float seconds) => Finger.Idle(Frames(seconds));

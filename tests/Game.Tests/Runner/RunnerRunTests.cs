@@ -28,7 +28,7 @@ public class RunnerRunTests
         s.Seconds(1f);
         var moved = s.Position - before;
 
-        Assert.Equal(RunnerRig.RunnerSpeed / 5.5f, moved.Z, 2);
+        Assert.Equal(RunnerRig.RunnerSpeed / 5.5f, moved.Z, 0.005f);
         Assert.Equal(0f, moved.X, 4);
         Assert.Equal(0f, s.Position.Y, 4);
         Assert.Equal(0f, Yaw(s), 2);

@@ -73,6 +73,33 @@ public class PhysicsBodyTests
         int persists = box.Journal.Count("contact persist floor");
         w.Step(Step);
         Assert.Equal(persists + 1, box.Journal.Count("contact persist floor"));
+
+        // A sleeping box still answers an impulse.
+        box.Body.AddImpulse(new Vector3(0, 2, 0));
+        for (int i = 0; i < 10; i++) w.Step(Step);
+        Assert.True(box.Obj.Transform.Position.Y > 0.8f, $"at {box.Obj.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_solid_moved_by_code_into_a_sleeping_box_wakes_it_and_shoves_it_aside()
+    {
+        using var w = TestWorlds.New();
+        Floor(w);
+        var box = LooseBox(w);
+        var wall = w.CreateObject("wall");
+        wall.Transform.Position = new Vector3(-6, 0.5f, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 3);
+        for (int i = 0; i < 150; i++) w.Step(Step);
+        Assert.True(box.Body.IsSleeping);
+        var rest = box.Obj.Transform.Position;
+        for (int i = 1; i <= 120; i++)
+        {
+            wall.Transform.Position = new Vector3(-6 + 0.05f * i, 0.5f, 0);
+            w.Step(Step);
+        }
+        // The wall's face ends at x 0.5; the box, half a unit wide, was pushed beyond it.
+        Assert.True(box.Obj.Transform.Position.X > rest.X + 0.5f, $"box at {box.Obj.Transform.Position}");
+        Assert.Equal(1, box.Journal.Count("contact begin wall"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Services.Ads;

@@ -1,5 +1,4 @@
 using CrustCourier.Platform.Events;
-using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
