@@ -13,7 +13,7 @@ namespace CrustCourier.Bench;
 /// frame, on which the starting section builds the walkable surface of the whole road. Sections are
 /// made here as the tests' fixtures make them: a floor and a spread of pickups each.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class LevelBuildBenchmarks
 {
     const float Width = 6f, Length = 20f;
@@ -49,8 +49,11 @@ public class LevelBuildBenchmarks
         }
 
         world.Scenes.Register(0, "Level 50", BuildScene);
-        world.LoadSceneNow(0);
-        world.Step(1f / 60f);
+        var surface = BuildLevel50();
+        // Measure only a build that lays what a level 50 holds: 15 middle sections and the finish, one walkable piece.
+        int placed = LevelGenerator.Instance.currentParts.Count;
+        if (placed != 16 || surface.ComponentCount != 1)
+            throw new InvalidOperationException($"The level-50 build laid {placed} sections in {surface.ComponentCount} walkable pieces.");
     }
 
     /// <summary>A straight section with its floor as a child and, for the pool, 16 ingredients, 3 cheeses and a food gate.</summary>

@@ -10,6 +10,8 @@ using Pool;
 
 public partial class Player
 {
+    static readonly Vector3 WorldUp = new(0f, 1f, 0f);
+
     Action? bounceLanded;
 
     /// <summary>Jumps along <see cref="m_Curve"/> to <paramref name="endPoint"/> in <paramref name="duration"/> seconds of flight,
@@ -36,7 +38,7 @@ public partial class Player
 
         // The sideways position is kept: the end point's x is not used.
         var start = Transform.Position;
-        var end = endPoint + Vector3.UnitY * agent.BaseOffset;
+        var end = endPoint + WorldUp * agent.BaseOffset;
         float t = 0f;
         while (true)
         {
@@ -94,7 +96,7 @@ public partial class Player
         rideObject.SetActive(true);
         currentRideObject = rideObject;
         currentRideOffSet = offset;
-        BodyHolder.Position += Vector3.UnitY * offset;
+        BodyHolder.Position += WorldUp * offset;
         yield return Wait.Seconds(0f);
     }
 
@@ -103,7 +105,7 @@ public partial class Player
     {
         if (!isRiding) return;
         StopRoutine(rideRoutine);
-        BodyHolder.Position -= Vector3.UnitY * currentRideOffSet;
+        BodyHolder.Position -= WorldUp * currentRideOffSet;
         currentRideObject?.SetActive(false);
         anim.SetBool("Skate", false);
         anim.SetBool("Byke", false);

@@ -61,14 +61,15 @@ public class LevelGenerator : MSingleton<LevelGenerator>
     void GenerateRoadPart(int id, bool isFinalPart, bool isStatic)
     {
         var position = GetPartPos();
-        // The pool draw is made for every section, also when it is replaced below, so the sequence of
-        // random sections does not depend on where the static and finish sections fall.
+        // The pool is drawn from for every section, also when the draw is replaced below, so the last
+        // pool index moves on through static and finish sections too.
         var template = GetRandomRoadPart();
         if (isStatic) template = currentStaticLevel.roadParts[counter++];
         if (isFinalPart) template = finalPart;
         if (template == null)
-            throw new InvalidOperationException(isFinalPart
-                ? "The level generator has no finish section to place."
+            throw new InvalidOperationException(
+                isFinalPart ? "The level generator has no finish section to place."
+                : isStatic ? $"The static layout of level {currentStaticLevel.levelNumber} has no section at place {counter - 1}."
                 : "The level generator's pool holds no road section to draw from.");
 
         var copy = World.Place(template.Object, position, Quaternion.Identity);

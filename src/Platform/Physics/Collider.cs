@@ -133,7 +133,7 @@ public sealed class CapsuleCollider : Collider
     {
         CapsuleDirection.X => Vector3.UnitX,
         CapsuleDirection.Z => Vector3.UnitZ,
-        _ => Vector3.UnitY,
+        _ => new Vector3(0, 1, 0),
     };
 
     internal override CollisionShape BuildWorldShape()

@@ -11,11 +11,14 @@ namespace CrustCourier.Platform.Physics;
 /// the pair touches) and end. Trigger contacts name the other collider; solid contacts give a contact
 /// record that names the other object. The layer matrix says which object layers meet.
 ///
-/// A pair is reported only when at least one side is mobile: carried by a body, or moved since it was
-/// enabled. Two colliders that have never moved (a pickup resting on the road) stay silent, which keeps
-/// a long road of static triggers cheap. A collider that is disabled, whose object is deactivated, or
-/// that is destroyed, ends each of its pairs on the next step; the end reaches the components that are
-/// still live (the other side's, and its own object's other components if that object is still active).
+/// A pair is reported only when at least one side is mobile: carried by a body, or moved by code after
+/// its first physics step (moves made while a level is being laid out do not count). Two colliders that
+/// have never moved (a pickup resting on the road) stay silent, which keeps a long road of static
+/// triggers cheap; a pair whose colliders both stand still keeps persisting without a new test.
+/// Within a step, ends are delivered first, then begins and persists. A collider that is disabled, whose
+/// object is deactivated, or that is destroyed, ends each of its pairs on the next step; the end reaches
+/// the components that are still live (the other side's, and its own object's other components if that
+/// object is still active).
 /// A pair whose begin could not be delivered because a side went away in the same step stays silent.
 ///
 /// Depends on the scene core and on the rigid-body engine (through <see cref="RigidBodyEngine"/>).
@@ -25,8 +28,8 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     readonly RigidBodyEngine engine;
     readonly ColliderSpace colliders;
     readonly FlatSpace flats;
-    readonly List<BodyEntry> bodyScratch = new();
     readonly List<Collider> colliderScratch = new();
+    readonly List<ColliderEntry> riderScratch = new();
 
     public PhysicsSystem()
     {
@@ -124,12 +127,13 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     {
         if (body.Entry is not { Alive: true } entry || entry.Component != body) return;
         entry.Alive = false;
-        bodyScratch.Clear();
-        var riders = entry.Colliders.ToArray();
+        riderScratch.Clear();
+        riderScratch.AddRange(entry.Colliders);
         engine.RemoveBody(entry);
         // Its colliders fall back to the next body up, or become colliders moved by code.
-        foreach (var e in riders)
+        foreach (var e in riderScratch)
             if (e.Alive) colliders.Rehome(e, BodyFor(e.Object));
+        riderScratch.Clear();
     }
 
     internal void BodyKindChanged(BodyEntry entry)

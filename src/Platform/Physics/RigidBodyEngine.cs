@@ -12,9 +12,10 @@ namespace CrustCourier.Platform.Physics;
 /// The bridge to the rigid-body engine (Jitter2) for the bodies that physics moves. The engine world
 /// is made when the first body appears; from then on every solid collider is in it: those carried by
 /// a body as that body's shapes, the others as fixed engine bodies that follow their collider's pose.
-/// Triggers never enter it. The engine steps single-threaded in its deterministic mode, and only while
-/// some dynamic body exists. It reports solid contacts that involve a dynamic body; all other contacts
-/// are found by our own tests.
+/// Triggers never enter it. The engine steps single-threaded in its deterministic mode (its default
+/// mode differs from one process to the next), and only while some dynamic body is awake or about to
+/// be woken: its step costs about 20 microseconds even when everything sleeps. It reports the solid
+/// contacts that involve a dynamic body; all other contacts are found by our own tests.
 /// </summary>
 internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 {
@@ -194,7 +195,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             default:
                 var along = s.SegmentB - s.SegmentA;
                 float length = along.Length();
-                return length > 1e-6f ? FromTo(Vector3.UnitY, along / length) : Quaternion.Identity;
+                return length > 1e-6f ? FromTo(new Vector3(0, 1, 0), along / length) : Quaternion.Identity;
         }
     }
 

@@ -19,6 +19,13 @@ public enum FileReadOutcome
 public static class AtomicFile
 {
     const string TempMarker = ".tmp-";
+
+    /// <summary>
+    /// When true (the default) every write is forced to the disk before the rename, so even a power cut
+    /// keeps the old or the new contents. Headless runs may turn it off: the rename stays atomic and a
+    /// killed process still loses nothing (the operating system holds the data), at a fraction of the cost.
+    /// </summary>
+    public static bool ForceToDisk { get; set; } = true;
     const string BrokenMarker = ".broken-";
 
     /// <summary>Replaces the file's contents with <paramref name="bytes"/>. Throws IOException or
@@ -32,7 +39,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: ForceToDisk);
             }
             File.Move(temp, fullPath, overwrite: true);
         }

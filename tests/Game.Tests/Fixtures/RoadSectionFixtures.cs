@@ -56,7 +56,7 @@ internal static class RoadSectionFixtures
     {
         var o = Template.CreateChild(section.Object, $"{type} pickup");
         o.Transform.LocalPosition = localPosition;
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
         var pickup = o.AddComponent<Collectable>();
         pickup.collectableType = type;
         return pickup;

@@ -141,7 +141,7 @@ public sealed class TestRamp : CollisionComponent
     {
         base.DoSomethingOnEnter(target);
         var player = LevelManager.Instance.player;
-        player.agent.Transform.Position = Transform.Position + Vector3.UnitY * 0.2f;
+        player.agent.Transform.Position = Transform.Position + new Vector3(0f, 0.2f, 0f);
         player.Transform.EulerAngles = Vector3.Zero;
         player.Jump(endPoint.Position, changeCamera, 1f);
         fallArea.Layer = RoadSections.ClearedLayer;

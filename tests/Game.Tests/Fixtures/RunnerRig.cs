@@ -16,7 +16,7 @@ namespace CrustCourier.Game.Tests.Fixtures;
 /// four virtual cameras, the main camera on a dolly track behind it, the path centre), and the level's
 /// single instances it talks to: level manager, score, interface, sound manager and swipe detector.
 /// Editor values: speed 80, and a steering step whose forward part (1/5.5 per unit of speed) keeps the
-/// pace of the straight run. A run starts at the first touch-down unless told otherwise.
+/// pace of the straight run. A run starts at the first touch-down, through the level manager's start panel, unless told otherwise.
 /// </summary>
 sealed class RunnerRig
 {
@@ -66,7 +66,8 @@ sealed class RunnerRig
         rig.Level.player = rig.Player;
         rig.Score = world.CreateObject("score").AddComponent<ScoreManager>();
         rig.Score.score = score;
-        if (startOnTap) world.CreateObject("start panel").AddComponent<TestRunStarter>();
+        // The level manager starts the run at the first touch-down while the start panel shows.
+        if (startOnTap) rig.Ui.startPanel = world.CreateObject("start panel", rig.Ui.Transform);
         return rig;
     }
 
@@ -185,17 +186,4 @@ sealed class RunnerRig
     }
 
     static SoundClip Clip(string name) => new(name, new float[441]);
-}
-
-/// <summary>Starts the run at the first touch-down, as the level does while its start panel shows.</summary>
-public sealed class TestRunStarter : Component
-{
-    bool started;
-
-    protected override void OnFrame()
-    {
-        if (started || !World.Input.PointerDown) return;
-        started = true;
-        LevelManager.Instance.gameStart = true;
-    }
 }

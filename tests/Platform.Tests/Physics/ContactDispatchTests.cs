@@ -157,6 +157,59 @@ public class ContactDispatchTests
         }
     }
 
+    /// <summary>Collected on its first contact: deactivates its own object, as a pickup does.</summary>
+    sealed class TakenOnTouch : Component
+    {
+        protected override void OnTriggerBegin(Collider other) => Object.SetActive(false);
+    }
+
+    [Fact]
+    public void A_collider_taken_away_during_delivery_ends_the_heard_pair_and_silences_the_unheard_one()
+    {
+        using var w = TestWorlds.New();
+        var coin = Gate(w, "coin");
+        coin.Obj.AddComponent<TakenOnTouch>();
+        var left = Runner(w, name: "left");
+        var right = Runner(w, name: "right");
+        w.Step(Step);
+        left.Obj.Transform.Position = new Vector3(-0.7f, 1, 10);   // apart from each other, both in the coin
+        right.Obj.Transform.Position = new Vector3(0.7f, 1, 10);
+        for (int i = 0; i < 3; i++)
+        {
+            MoveTo(left.Obj, 10 + 0.01f * i);
+            MoveTo(right.Obj, 10 + 0.01f * i);
+            w.Step(Step);
+        }
+        Assert.False(coin.Obj.ActiveSelf);
+        // Exactly one runner touched the coin first; it hears the begin, then the end on the next step.
+        var heard = new[] { left.Journal.Entries, right.Journal.Entries }.Where(e => e.Count > 0).ToList();
+        Assert.Single(heard);
+        Assert.Equal(new[] { "trigger begin coin", "trigger end coin" }, heard[0]);
+        Assert.Single(coin.Journal.Entries);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_take_part_in_contacts_and_the_template_never_does()
+    {
+        using var w = TestWorlds.New();
+        var template = Template.Create("pickup");
+        template.AddComponent<SphereCollider>().IsTrigger = true;
+        var templateJournal = template.AddComponent<ContactJournal>();
+        var first = w.Place(template, new Vector3(0, 1, 10), Quaternion.Identity);
+        var second = w.Place(first, new Vector3(0, 1, 20), Quaternion.Identity);   // a copy of a live copy
+        var runner = Runner(w);
+        w.Step(Step);
+        for (int k = 1; k <= 100; k++)
+        {
+            MoveTo(runner.Obj, 0.25f * k);
+            w.Step(Step);
+        }
+        Assert.Equal(1, first.GetComponent<ContactJournal>()!.Count("trigger begin runner"));
+        Assert.Equal(1, second.GetComponent<ContactJournal>()!.Count("trigger begin runner"));
+        Assert.Equal(2, runner.Journal.Count("trigger end pickup"));   // both copies are named pickup
+        Assert.Empty(templateJournal.Entries);
+    }
+
     [Fact]
     public void Every_live_component_of_both_objects_hears_the_contact()
     {

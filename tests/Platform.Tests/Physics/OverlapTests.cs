@@ -9,7 +9,7 @@ namespace CrustCourier.Platform.Tests.Physics;
 public class OverlapTests
 {
     static readonly Quaternion Tilt = Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, 0.9f);
-    static readonly Quaternion Turn45 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+    static readonly Quaternion Turn45 = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 4);
     static readonly Quaternion RollZ45 = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
     static readonly Quaternion PitchX45 = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
 
@@ -20,7 +20,7 @@ public class OverlapTests
 
     /// <summary>Upright capsule of height 2 and radius 0.5 (core segment from y-0.5 to y+0.5).</summary>
     static CollisionShape Pill(float x, float y, float z, Vector3? axis = null) =>
-        CollisionShape.Capsule(new Vector3(x, y, z), axis ?? Vector3.UnitY, 2f, 0.5f);
+        CollisionShape.Capsule(new Vector3(x, y, z), axis ?? new Vector3(0, 1, 0), 2f, 0.5f);
 
     public static TheoryData<string, CollisionShape, CollisionShape, bool> Cases3D() => new()
     {
@@ -122,7 +122,7 @@ public class OverlapTests
             case 0: return CollisionShape.Box(c, rot, new Vector3(F(rng, 0.1f, 1), F(rng, 0.1f, 1), F(rng, 0.1f, 1)));
             case 1: return CollisionShape.Sphere(c, F(rng, 0.1f, 1));
             default:
-                var axis = Vector3.Transform(Vector3.UnitY, rot);
+                var axis = Vector3.Transform(new Vector3(0, 1, 0), rot);
                 float r = F(rng, 0.1f, 0.6f);
                 return CollisionShape.Capsule(c, axis, 2 * r + F(rng, 0, 2), r);
         }
@@ -160,8 +160,8 @@ public class OverlapTests
             default:
                 var d = s.SegmentB - s.SegmentA;
                 float len = d.Length();
-                var axis = Vector3.Cross(Vector3.UnitY, d / len);
-                float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, d / len), -1, 1));
+                var axis = Vector3.Cross(new Vector3(0, 1, 0), d / len);
+                float angle = MathF.Acos(Math.Clamp(Vector3.Dot(new Vector3(0, 1, 0), d / len), -1, 1));
                 orientation = axis.LengthSquared() > 1e-12f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Quaternion.Identity;
                 return new CapsuleShape(s.Radius, len);
         }

@@ -1,8 +1,145 @@
-/// <summary>Base of the gates that the runner buys by running through them.</summary>
-// TODO(owner Part 3.3): so far only the price, which the level manager's price steps write; the colours,
-// the price text, the purchase, the kill mode and the gate's effect are to come.
+// The gates across the road: bought with the run's coins by running through them. This file is the
+// base that every kind shares (price label, colours, purchase, refusal and kill mode); each kind adds
+// only its effect. Depends on the currency store, the runner (through the level manager), the platform's
+// tweens, routines and rendering.
+using System.Globalization;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Time;
+using CrustCourier.Platform.Tween;
+
+/// <summary>
+/// Base of the gates that the runner buys by running through them. While the run coins cover
+/// <see cref="gateCost"/> the gate is tinted green, else red. Running into an affordable gate charges
+/// the price once and calls <see cref="GateActivate"/>; running into an unaffordable one throws the
+/// runner back, shakes the price and, in kill mode, ends the run.
+/// </summary>
 public abstract class Gate : CollisionComponent
 {
+    /// <summary>The tint of an affordable gate.</summary>
+    public static readonly Rgba AffordableColor = new(164f / 255f, 208f / 255f, 95f / 255f, 0.7f);
+    /// <summary>The tint of a gate the run coins do not cover.</summary>
+    public static readonly Rgba UnaffordableColor = new(1f, 0f, 0f, 0.7f);
+    /// <summary>The price text of a gate the run coins do not cover.</summary>
+    public static readonly Rgba UnaffordableTextColor = new(1f, 0f, 0f);
+    /// <summary>The colour property of the model's material that the tint goes to.</summary>
+    public const string ColorProperty = "_BaseColor";
+    /// <summary>How long, after a purchase, no other gate can be bought.</summary>
+    public const float PassBlockSeconds = 0.1f;
+    /// <summary>How long the price shakes after an unaffordable contact.</summary>
+    public const float ShakeSeconds = 2f;
+
+    /// <summary>When true the gate never recolours its model or its price text.</summary>
+    public bool staticColor;
     /// <summary>The price in run coins.</summary>
     public long gateCost;
+    /// <summary>The price label: the first text among the gate's descendants, found on the first frame.</summary>
+    public WorldText? costText;
+    /// <summary>Shown while the price shakes after an unaffordable contact.</summary>
+    public SceneObject? notPurchasableIcon;
+    /// <summary>The gate's model: the first renderer among its descendants, found on the first frame.</summary>
+    public MeshRenderer? modelRender;
+    /// <summary>Set once the gate is bought; a bought gate ignores later contacts.</summary>
+    public bool hasPassed;
+    /// <summary>Whether the run coins cover the price, refreshed every frame.</summary>
+    public bool canPurchase;
+    /// <summary>Touching the gate while it is unaffordable ends the run; switched by a gate pair.</summary>
+    public bool activateKillMode;
+    /// <summary>Set at the first unaffordable contact; the price text stays white from then on.</summary>
+    public bool stopTextColorChange;
+
+    // The price as last written into the label, so that a steady price is not formatted every frame.
+    long shownCost;
+    WorldText? shownText;
+    TweenHandle shake;
+    Action? shakeEnded;
+
+    protected override void OnFirstFrame()
+    {
+        modelRender = FindInChildren<MeshRenderer>();
+        costText = FindInChildren<WorldText>();
+        ShowCost();
+    }
+
+    protected override void OnFrame()
+    {
+        ShowCost();
+        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        if (staticColor) return;
+        modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
+        if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
+    }
+
+    void ShowCost()
+    {
+        if (costText == null) return;
+        if (ReferenceEquals(costText, shownText) && gateCost == shownCost) return;
+        costText.Text = gateCost.ToString(CultureInfo.InvariantCulture);
+        shownText = costText;
+        shownCost = gateCost;
+    }
+
+    internal override void DoSomethingOnEnter(SceneObject target)
+    {
+        base.DoSomethingOnEnter(target);
+        var player = LevelManager.Instance.player;
+        if (hasPassed || player.stopGatePass) return;
+
+        // Judged again at the moment of contact: the frame's flag may be a frame old.
+        if (CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost))
+        {
+            // Only the run's coins pay for gates; the kept wallet is not charged.
+            CurrencyEvent.Trigger(CurrencyType.InGame, CurrencyMethods.Sub, gateCost);
+            player.gateVFX?.Play();
+            GateActivate();
+            hasPassed = true;
+            StartRoutine(BlockOtherGates(player));
+            return;
+        }
+
+        // A shake still running is finished first, so that the new one starts from the label's place
+        // of rest and the label never drifts.
+        EndShake();
+        notPurchasableIcon?.SetActive(true);
+        stopTextColorChange = true;
+        if (costText != null) costText.Color = Rgba.White;
+        if (activateKillMode) player.Lose();
+        player.BounceBack();
+        ShakePrice();
+        // hasPassed stays false: a later contact is judged again.
+    }
+
+    // For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.
+    static IEnumerator<Wait> BlockOtherGates(Player player)
+    {
+        player.stopGatePass = true;
+        yield return Wait.Seconds(PassBlockSeconds);
+        player.stopGatePass = false;
+    }
+
+    void ShakePrice()
+    {
+        shakeEnded ??= HideNotPurchasable;
+        var shaken = costText?.Transform.Parent ?? costText?.Transform;
+        if (shaken == null)
+        {
+            // Without a price label there is nothing to shake; the icon still goes after the shake's time.
+            CallAfter(ShakeSeconds, shakeEnded);
+            return;
+        }
+        shake = TweenSystem.Install(World)
+            .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
+            .OnComplete(shakeEnded);
+    }
+
+    void EndShake()
+    {
+        if (shake.IsActive) shake.Complete();
+        if (shakeEnded != null) CancelCalls(shakeEnded);
+    }
+
+    void HideNotPurchasable() => notPurchasableIcon?.SetActive(false);
+
+    /// <summary>The gate's effect, once it has been bought.</summary>
+    public abstract void GateActivate();
 }

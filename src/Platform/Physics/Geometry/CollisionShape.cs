@@ -33,15 +33,15 @@ public readonly struct CollisionShape
 
     public static CollisionShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
         new(ShapeKind.Box, center,
-            Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+            Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(new Vector3(0, 1, 0), rotation),
             Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Abs(halfExtents), 0, center, center);
 
     public static CollisionShape Sphere(Vector3 center, float radius) =>
-        new(ShapeKind.Sphere, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, default, MathF.Abs(radius), center, center);
+        new(ShapeKind.Sphere, center, Vector3.UnitX, new Vector3(0, 1, 0), Vector3.UnitZ, default, MathF.Abs(radius), center, center);
 
     /// <summary>A capsule: all points within <paramref name="radius"/> of the segment from a to b.</summary>
     public static CollisionShape Capsule(Vector3 a, Vector3 b, float radius) =>
-        new(ShapeKind.Capsule, (a + b) * 0.5f, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, default, MathF.Abs(radius), a, b);
+        new(ShapeKind.Capsule, (a + b) * 0.5f, Vector3.UnitX, new Vector3(0, 1, 0), Vector3.UnitZ, default, MathF.Abs(radius), a, b);
 
     /// <summary>
     /// A capsule of total length <paramref name="height"/> (caps included) along a world direction;

@@ -31,7 +31,7 @@ public readonly struct FlatShape
     }
 
     public static FlatShape Circle(Vector2 center, float radius) =>
-        new(FlatShapeKind.Circle, center, Vector2.UnitX, Vector2.UnitY, default, MathF.Abs(radius));
+        new(FlatShapeKind.Circle, center, Vector2.UnitX, new Vector2(0, 1), default, MathF.Abs(radius));
 
     public Aabb Bounds
     {

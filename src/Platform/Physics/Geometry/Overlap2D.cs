@@ -35,7 +35,7 @@ public static class Overlap2D
             return false;
         }
         float dist = MathF.Sqrt(dist2);
-        normal = dist > 1e-6f ? d / dist : Vector2.UnitY;
+        normal = dist > 1e-6f ? d / dist : new Vector2(0, 1);
         point = ((a.Center + normal * a.Radius) + (b.Center - normal * b.Radius)) * 0.5f;
         return true;
     }

@@ -82,9 +82,9 @@ public static class Overlap3D
         // Core segments cross: any direction across them separates; prefer one perpendicular to both.
         var n = Vector3.Cross(da, db);
         if (n.LengthSquared() > Epsilon) return Vector3.Normalize(n);
-        n = Vector3.Cross(da.LengthSquared() > Epsilon ? da : db, Vector3.UnitY);
+        n = Vector3.Cross(da.LengthSquared() > Epsilon ? da : db, new Vector3(0, 1, 0));
         if (n.LengthSquared() > Epsilon) return Vector3.Normalize(n);
-        return Vector3.UnitY;
+        return new Vector3(0, 1, 0);
     }
 
     static bool BoxSegment(in CollisionShape box, Vector3 s0, Vector3 s1, float radius, out Vector3 point, out Vector3 normal)
