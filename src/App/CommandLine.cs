@@ -1,6 +1,3 @@
-using CrustCourier.Platform.Host;
-using CrustCourier.Platform.Scene;
-
 namespace CrustCourier.App;
 
 /// <summary>The crust-courier program: parses the command line and starts a host.</summary>
@@ -22,12 +19,6 @@ public static class CommandLine
         // Until the level exists, the window shows the platform's demo scene.
         if (!options.Headless) return WindowedRun.Run(options, DemoScene.SetUp, output, errors);
 
-        using var world = new World(options.Seed);
-        world.Scenes.Register(0, "Empty", _ => { });
-        world.LoadSceneNow(0);
-        var host = new HeadlessHost(world);
-        host.RunFrames(options.Frames ?? 60);
-        output.WriteLine($"ran {host.FramesRun} frames headless ({world.Time.Time:0.00} s of game time)");
-        return 0;
+        return Headless.HeadlessRun.Run(options, output, errors);
     }
 }

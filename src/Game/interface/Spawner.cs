@@ -23,9 +23,6 @@ public class Spawner : Component
     /// <summary>Seconds from the first frame to the jump: the length of the drift that placed the coin.</summary>
     const float JumpAfter = 1f;
 
-    /// <summary>The spin speed this coin took, degrees per second.</summary>
-    internal float Speed => speed;
-
     protected override void OnFirstFrame()
     {
         var settings = CoinsCollectSpawner.instance;

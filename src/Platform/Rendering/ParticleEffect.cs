@@ -55,7 +55,7 @@ public sealed class ParticleEffect : Component, IRenderableSlot
 
     public float MinLifetime = 0.6f, MaxLifetime = 1f;
     public float MinSpeed = 2f, MaxSpeed = 4f;
-    public Vector3 Direction = Vector3.UnitY;
+    public Vector3 Direction = Axes.Up;
     /// <summary>Half the opening of the cone particles leave in, in degrees (180 throws them every way).</summary>
     public float SpreadAngle = 30f;
     /// <summary>Acceleration in world units a second squared.</summary>
@@ -187,7 +187,7 @@ public sealed class ParticleEffect : Component, IRenderableSlot
         p.Position = Transform.Position;
         p.Age = 0f;
         p.Lifetime = MathF.Max(1e-3f, Between(MinLifetime, MaxLifetime));
-        var dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY;
+        var dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Axes.Up;
         dir = Vector3.Transform(ConeDirection(dir), Transform.Rotation);
         p.Velocity = dir * Between(MinSpeed, MaxSpeed);
     }
@@ -200,7 +200,7 @@ public sealed class ParticleEffect : Component, IRenderableSlot
         float cos = 1f - Next() * (1f - MathF.Cos(spread));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         float turn = Next() * 2f * MathF.PI;
-        var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
+        var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Axes.Up)) : Axes.Right;
         var up = Vector3.Cross(side, axis);
         return axis * cos + (side * MathF.Cos(turn) + up * MathF.Sin(turn)) * sin;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Tests.Rendering;
 
@@ -119,7 +120,7 @@ public class ParticleEffectTests
             Still(f, 50, 1f);
             f.MinSpeed = f.MaxSpeed = 2f;
             f.SpreadAngle = 20f;
-            f.Direction = Vector3.UnitY;
+            f.Direction = Axes.Up;
         });
         fx.Clear();
         fx.Transform.EulerAngles = new Vector3(0, 0, -90);    // object up now points along world +x
@@ -129,7 +130,7 @@ public class ParticleEffectTests
         foreach (var p in fx.Particles)
         {
             Assert.Equal(2f, p.Velocity.Length(), 3);
-            Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitX) >= cosLimit, $"{p.Velocity} leaves the cone");
+            Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Axes.Right) >= cosLimit, $"{p.Velocity} leaves the cone");
         }
     }
 

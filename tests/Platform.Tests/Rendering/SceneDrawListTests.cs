@@ -62,7 +62,7 @@ public class SceneDrawListTests
         var template = Template.Create("crate");
         MeshRenderer.AddTo(template, PrimitiveMesh.Box, shared);
 
-        Assert.Empty(scene.Build().Meshes);
+        Assert.Empty(scene.Build().Meshes.ToArray());
         scene.World.Place(template, new Vector3(1, 0, 5), Quaternion.Identity);
         scene.World.Place(template, new Vector3(-1, 0, 5), Quaternion.Identity);
 
@@ -149,7 +149,7 @@ public class SceneDrawListTests
         var world = Assert.Single(scene.Build().Meshes.ToArray()).World;
 
         AssertClose(new Vector3(2, 0, 8), Vector3.Transform(Vector3.Zero, world));
-        AssertClose(new Vector3(2, 6, 8), Vector3.Transform(Vector3.UnitY, world));
+        AssertClose(new Vector3(2, 6, 8), Vector3.Transform(Axes.Up, world));
     }
 
     [Fact]

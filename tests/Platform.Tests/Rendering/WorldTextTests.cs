@@ -24,7 +24,7 @@ public class WorldTextTests
     [InlineData(10f, 0f, 10f, 750f, 250f)]
     [InlineData(0f, 5f, 10f, 500f, 375f)]
     [InlineData(-20f, -10f, 10f, 0f, 0f)]
-    [InlineData(4f, 2f, 4f, 1000f, 375f)]
+    [InlineData(8f, -2f, 4f, 1000f, 125f)]
     public void A_world_text_is_centred_on_the_screen_point_of_its_position(float x, float y, float z, float sx, float sy)
     {
         using var scene = new RenderScene();

@@ -1,0 +1,123 @@
+#!/usr/bin/env bash
+# The window test: the program opens a real window on a virtual X screen with Mesa's software OpenGL,
+# runs 120 frames, saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
+# both the interface at the top and the 3D view in the middle hold a picture of their own. Then the
+# program is started once more with no display, which must end at once with exit code 3.
+# Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# ---- Xvfb and Mesa --------------------------------------------------------------------------------
+if ! dpkg -s xvfb libgl1-mesa-dri >/dev/null 2>&1; then
+    echo "window test: installing xvfb and libgl1-mesa-dri"
+    sudo=""
+    if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
+    $sudo apt-get update -qq >/dev/null
+    DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends xvfb libgl1-mesa-dri >/dev/null
+fi
+
+work=$(mktemp -d)
+xvfb_pid=""
+cleanup() {
+    if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; wait "$xvfb_pid" 2>/dev/null || true; fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+# A sound device that takes everything and plays nothing, so the sound code runs as on a real machine.
+cat > "$work/asound.conf" <<'ALSA'
+pcm.!default { type null }
+ctl.!default { type hw card 0 }
+ALSA
+export ALSA_CONFIG_PATH="$work/asound.conf"
+export LIBGL_ALWAYS_SOFTWARE=1
+
+display=""
+for n in $(seq 99 -1 20); do
+    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then display=$n; break; fi
+done
+if [ -z "$display" ]; then echo "window test: no free X display number" >&2; exit 1; fi
+Xvfb ":$display" -screen 0 1600x1400x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 1 50); do
+    [ -e "/tmp/.X11-unix/X$display" ] && break
+    if ! kill -0 "$xvfb_pid" 2>/dev/null; then echo "window test: Xvfb did not start:" >&2; cat "$work/xvfb.log" >&2; exit 1; fi
+    sleep 0.1
+done
+export DISPLAY=":$display"
+
+# ---- the run ------------------------------------------------------------------------------------
+picture=/tmp/crust-courier-window-test.png
+rm -f "$picture"
+dotnet build src/App -c Release -nologo -v quiet >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+status=0
+dotnet run --project src/App -c Release --no-build -- --frames 120 --screenshot "$picture" --width 720 --height 1280 \
+    --data-dir "$work/data" || status=$?
+if [ "$status" -ne 0 ]; then
+    echo "window test: the program ended with exit code $status" >&2
+    [ -f "$work/data/crust-courier.log" ] && tail -n 20 "$work/data/crust-courier.log" >&2
+    exit 1
+fi
+
+bash .ci/window-check.sh "$picture"
+
+# The interface (the top fifth) and the 3D view (the middle) must each show a picture, and not the same one.
+python3 - "$picture" <<'PY'
+import struct, sys, zlib
+path = sys.argv[1]
+data = open(path, "rb").read()
+pos, idat, header = 8, [], None
+while pos + 8 <= len(data):
+    length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+    body = data[pos + 8:pos + 8 + length]
+    pos += 12 + length
+    if kind == b"IHDR": header = struct.unpack(">IIBBBBB", body)
+    elif kind == b"IDAT": idat.append(body)
+width, height, depth, colour_type = header[0], header[1], header[2], header[3]
+channels = {2: 3, 6: 4}[colour_type]
+raw, stride = zlib.decompress(b"".join(idat)), width * channels
+rows, previous = [], bytearray(stride)
+for y in range(height):
+    start = y * (stride + 1)
+    kind, line = raw[start], bytearray(raw[start + 1:start + 1 + stride])
+    for i in range(stride):
+        a = line[i - channels] if i >= channels else 0
+        b = previous[i]
+        c = previous[i - channels] if i >= channels else 0
+        if kind == 1: line[i] = (line[i] + a) & 255
+        elif kind == 2: line[i] = (line[i] + b) & 255
+        elif kind == 3: line[i] = (line[i] + ((a + b) >> 1)) & 255
+        elif kind == 4:
+            p = a + b - c
+            pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+            line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+    rows.append(bytes(line))
+    previous = line
+
+def colours(top, bottom):
+    # Rows from the top of the picture, as fractions of its height.
+    seen = set()
+    for line in rows[int(top * height):int(bottom * height)]:
+        seen.update(line[i:i + 3] for i in range(0, stride, channels))
+    return seen
+
+interface, view = colours(0.0, 0.2), colours(0.35, 0.75)
+print(f"window test: {len(interface)} colours in the interface band, {len(view)} in the 3D view band")
+if len(interface) < 50: sys.exit("window test: the interface band looks empty")
+if len(view) < 200: sys.exit("window test: the 3D view band looks empty")
+if len(interface & view) > 0.8 * min(len(interface), len(view)):
+    sys.exit("window test: the interface band and the 3D view band look the same")
+PY
+
+# ---- no display -----------------------------------------------------------------------------------
+status=0
+env -u DISPLAY dotnet run --project src/App -c Release --no-build -- --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?
+if [ "$status" -ne 3 ] || [ "$(wc -l <"$work/nodisplay.txt")" -ne 1 ]; then
+    echo "window test: without a display the program should print one line and end with code 3 (got $status):" >&2
+    cat "$work/nodisplay.txt" >&2
+    exit 1
+fi
+echo "window test: without a display: $(cat "$work/nodisplay.txt")"
+echo "window test passed: $picture"

@@ -1,0 +1,130 @@
+using System.Numerics;
+using CrustCourier.Platform.Input;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Ui;
+
+namespace CrustCourier.App.Bots;
+
+/// <summary>
+/// A player that is a program: each frame it looks at the scene and answers with the raw input a person
+/// would give (a press, a drag, a release), so it plays through exactly the rules a player's finger meets.
+/// It also answers the level's panels: it taps to start, claims a win and retries a loss.
+/// </summary>
+public abstract class BotBase : IInputSource
+{
+    protected readonly World World;
+    int pressFrames;
+    bool holding;
+    Vector2 pointer;
+
+    protected BotBase(World world) => World = world;
+
+    /// <summary>Claims with the rewarded advertisement instead of plainly.</summary>
+    public bool ClaimWithVideo { get; set; }
+
+    /// <summary>How many claims and retries the bot has pressed.</summary>
+    public int Claims { get; private set; }
+    public int Retries { get; private set; }
+
+    public InputFrame Sample(long frameIndex)
+    {
+        World.MakeCurrent();
+        var ui = UIManager.Instance;
+
+        // A click on a panel's button: press one frame, release the next.
+        if (pressFrames > 0)
+        {
+            pressFrames--;
+            return new InputFrame { PointerHeld = pressFrames > 0, PointerPosition = pointer };
+        }
+
+        if (Active(ui.winPanel) || Active(ui.claimPanel) || Active(ui.losePanel) || Active(ui.startPanel))
+        {
+            holding = false;
+            var button = ChooseButton(ui);
+            if (button != null && button.IsInteractable)
+            {
+                var r = button.GetComponent<UiRect>()!.ScreenRect;
+                return Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), button);
+            }
+            if (Active(ui.startPanel)) return Click(new Vector2(Screen.Of(World).Width / 2f, Screen.Of(World).Height * 0.4f), null);
+            return new InputFrame { PointerPosition = pointer };
+        }
+
+        if (!LevelManager.Instance.gameStart || LevelManager.Instance.player == null)
+        {
+            holding = false;
+            return new InputFrame { PointerPosition = pointer };
+        }
+        return Steer(LevelManager.Instance.player);
+    }
+
+    /// <summary>The input of one running frame.</summary>
+    protected abstract InputFrame Steer(Player player);
+
+    /// <summary>Holds the finger at the screen point of a world x just ahead of the runner.</summary>
+    protected InputFrame HoldToward(Player player, float worldX)
+    {
+        var camera = CrustCourier.Platform.Camera.ViewCamera.MainOf(World);
+        if (camera == null) return default;
+        var p = player.Transform.Position;
+        var screen = camera.WorldToScreen(new Vector3(worldX, p.Y, p.Z + 2f));
+        var target = new Vector2(screen.X, screen.Y);
+        if (!holding)
+        {
+            // Touch down a little beside the target, so the next frame's move is a drag beyond the threshold.
+            holding = true;
+            pointer = target - new Vector2(90, 0);
+            return new InputFrame { PointerHeld = true, PointerPosition = pointer };
+        }
+        pointer = target;
+        return new InputFrame { PointerHeld = true, PointerPosition = pointer };
+    }
+
+    protected InputFrame Release()
+    {
+        holding = false;
+        return new InputFrame { PointerPosition = pointer };
+    }
+
+    InputFrame Click(Vector2 at, UiButton? button)
+    {
+        pointer = at;
+        pressFrames = 1;
+        if (button != null)
+        {
+            if (IsRetry(button)) Retries++;
+            else if (IsClaim(button)) Claims++;
+        }
+        return new InputFrame { PointerHeld = true, PointerPosition = at };
+    }
+
+    UiButton? ChooseButton(UIManager ui)
+    {
+        if (Active(ui.losePanel)) return FindButton(ui.losePanel!, b => IsRetry(b));
+        foreach (var panel in new[] { ui.claimPanel, ui.winPanel })
+        {
+            if (!Active(panel)) continue;
+            var wanted = FindButton(panel!, b => IsClaim(b) && IsVideo(b) == ClaimWithVideo)
+                         ?? FindButton(panel!, IsClaim);
+            if (wanted != null) return wanted;
+        }
+        if (Active(ui.startPanel)) return FindButton(ui.startPanel!, b => Name(b).Contains("start"));
+        return null;
+    }
+
+    static string Name(UiButton b) => b.Object.Name.ToLowerInvariant();
+    static bool IsRetry(UiButton b) => Name(b).Contains("retry");
+    static bool IsClaim(UiButton b) => Name(b).Contains("claim");
+    static bool IsVideo(UiButton b) => Name(b).Contains("video");
+
+    static UiButton? FindButton(SceneObject panel, Func<UiButton, bool> match)
+    {
+        var all = new List<UiButton>();
+        panel.FindAllInChildren(all);
+        foreach (var b in all) if (b.Object.ActiveInHierarchy && match(b)) return b;
+        return null;
+    }
+
+    static bool Active(SceneObject? o) => o != null && !o.IsDestroyed && o.ActiveInHierarchy;
+}

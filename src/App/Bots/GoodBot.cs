@@ -1,0 +1,123 @@
+using System.Numerics;
+using CrustCourier.Platform.Input;
+using CrustCourier.Platform.Navigation;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.App.Bots;
+
+/// <summary>
+/// Plays well: looks a little way down the road, values every lane by what lies in it (pickups of the
+/// ordered kind, cheese and coins are good; wrong pickups, obstacles and gates it cannot pay for are bad;
+/// gates it can pay for are good, the ordered kind's food gate best; a ramp's lane is good), and steers
+/// toward the best lane with a finger drag. It re-plans every few frames and keeps its lane in between.
+/// </summary>
+public sealed class GoodBot : BotBase
+{
+    const float LookAhead = 16f;
+    const float LaneStep = 0.25f;
+    const int LaneCount = 41;
+
+    readonly List<Component> track = new();
+    readonly float[] laneValue = new float[LaneCount];
+    int trackScene = -1;
+    long trackFrame = -1;
+    float lane;
+    int replanIn;
+
+    public GoodBot(World world) : base(world) { }
+
+    protected override InputFrame Steer(Player player)
+    {
+        var p = player.Transform.Position;
+        if (replanIn-- <= 0)
+        {
+            replanIn = 6;
+            lane = BestLane(p);
+        }
+        return HoldToward(player, MathF.Abs(lane - p.X) < 0.08f ? p.X : lane);
+    }
+
+    /// <summary>The track objects of this level, gathered once when the run starts.</summary>
+    void GatherTrack()
+    {
+        if (trackScene == World.CurrentSceneIndex && trackFrame >= 0 && World.Time.FrameCount - trackFrame < 600) return;
+        trackScene = World.CurrentSceneIndex;
+        trackFrame = World.Time.FrameCount;
+        track.Clear();
+        World.FindAll<Collectable>(tmpCollectables); foreach (var c in tmpCollectables) track.Add(c); tmpCollectables.Clear();
+        World.FindAll<Cheese>(tmpCheese); foreach (var c in tmpCheese) track.Add(c); tmpCheese.Clear();
+        World.FindAll<CoinCollect>(tmpCoins); foreach (var c in tmpCoins) track.Add(c); tmpCoins.Clear();
+        World.FindAll<Obstacle>(tmpObstacles); foreach (var c in tmpObstacles) track.Add(c); tmpObstacles.Clear();
+        World.FindAll<Jumper>(tmpRamps); foreach (var c in tmpRamps) track.Add(c); tmpRamps.Clear();
+        World.FindAll<Gate>(tmpGates); foreach (var c in tmpGates) track.Add(c); tmpGates.Clear();
+    }
+
+    readonly List<Collectable> tmpCollectables = new();
+    readonly List<Cheese> tmpCheese = new();
+    readonly List<CoinCollect> tmpCoins = new();
+    readonly List<Obstacle> tmpObstacles = new();
+    readonly List<Jumper> tmpRamps = new();
+    readonly List<Gate> tmpGates = new();
+
+    float BestLane(Vector3 p)
+    {
+        GatherTrack();
+        var (left, right) = RoadEdges(p);
+        float origin = p.X - LaneStep * (LaneCount / 2);
+        Array.Clear(laneValue);
+        var level = LevelManager.Instance;
+        long wallet = CurrencyManager.Instance.Currency.InGame;
+
+        foreach (var c in track)
+        {
+            if (c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
+            var q = c.Transform.Position;
+            float dz = q.Z - p.Z;
+            if (dz < 0.3f || dz > LookAhead) continue;
+            float reach = 0.7f;
+            float worth;
+            switch (c)
+            {
+                case Collectable pick: worth = pick.collectableType == level.customerOrder ? 3f : -4f; break;
+                case Cheese: worth = 2f; break;
+                case CoinCollect: worth = 1.5f; break;
+                case Obstacle: worth = -12f; break;
+                case Jumper: worth = 6f; reach = 1f; break;
+                case Gate g:
+                    if (g.hasPassed) continue;
+                    reach = 1.1f;
+                    worth = g.gateCost > wallet
+                        ? (g.activateKillMode ? -40f : -6f)
+                        : g is FoodGate f ? (f.gateType == level.customerOrder ? 8f : 1f) : 5f;
+                    break;
+                default: continue;
+            }
+            worth /= 1f + dz * 0.15f;
+            for (int i = 0; i < LaneCount; i++)
+            {
+                float x = origin + i * LaneStep;
+                if (MathF.Abs(q.X - x) <= reach) laneValue[i] += worth;
+            }
+        }
+
+        float best = p.X, bestValue = float.NegativeInfinity;
+        for (int i = 0; i < LaneCount; i++)
+        {
+            float x = origin + i * LaneStep;
+            if (x < left || x > right) continue;
+            float v = laneValue[i] - 0.05f * MathF.Abs(x - p.X);
+            if (v > bestValue) { bestValue = v; best = x; }
+        }
+        return best;
+    }
+
+    (float Left, float Right) RoadEdges(Vector3 p)
+    {
+        var surface = NavigationService.Of(World).Surface;
+        var ahead = new Vector3(p.X, p.Y, p.Z + 3f);
+        if (!surface.TryClosestPoint(ahead + new Vector3(-20, 0, 0), out var l) ||
+            !surface.TryClosestPoint(ahead + new Vector3(20, 0, 0), out var r))
+            return (p.X - 2, p.X + 2);
+        return (MathF.Min(l.Point.X + 0.35f, p.X), MathF.Max(r.Point.X - 0.35f, p.X));
+    }
+}
