@@ -137,8 +137,8 @@ public sealed class WindowedHost : IDisposable
 
     void Report(TextWriter output, FrameTimings timings, long allocatedAtStart, int gen0AtStart, int gen2AtStart)
     {
-        var s = timings.Summarize();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        var s = timings.Summarize();
         output.WriteLine($"bench {window.ScreenWidth}x{window.ScreenHeight}: {s}");
         output.WriteLine($"bench {window.ScreenWidth}x{window.ScreenHeight}: {allocated / (double)s.Frames:0} bytes allocated a frame, " +
                          $"{GC.CollectionCount(0) - gen0AtStart} gen-0 and {GC.CollectionCount(2) - gen2AtStart} full collections");

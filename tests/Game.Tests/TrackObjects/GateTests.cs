@@ -1,0 +1,252 @@
+using System.Numerics;
+using CrustCourier.Game.Tests.Fixtures;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Ui;
+
+namespace CrustCourier.Game.Tests.TrackObjects;
+
+public class GateTests
+{
+    static Rgba ModelColor(Gate g) => g.modelRender!.SharedMaterial!.GetColor(Gate.ColorProperty);
+
+    public static TheoryData<string, float, string> Rides => new()
+    {
+        // gate, speed factor, animation flag
+        { "skate", 1.1f, "Skate" },
+        { "byke", 1.25f, "Byke" },
+        { "motor", 1.5f, "Motor" },
+    };
+
+    static Gate RideGate(TrackRun run, string ride, float z, long cost) => ride switch
+    {
+        "skate" => TrackPieces.Gate<SkateGate>(run.World, z, cost),
+        "byke" => TrackPieces.Gate<BykeGate>(run.World, z, cost),
+        _ => TrackPieces.Gate<MotorGate>(run.World, z, cost),
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void Run_coins_equal_to_the_price_buy_a_ride_gate_once_and_leave_nothing(string ride, float factor, string flag)
+    {
+        using var run = new TrackRun();
+        var gate = RideGate(run, ride, 20f, 25);
+        run.GiveRunCoins(25);
+        CurrencyEvent.Trigger(CurrencyType.Coins, CurrencyMethods.Set, 300);
+        run.Scene.Game.Frames(2);
+
+        // Affordable: green glass, white price.
+        Assert.True(gate.canPurchase);
+        Assert.Equal(Gate.AffordableColor, ModelColor(gate));
+        Assert.Equal(new Rgba(164f / 255f, 208f / 255f, 95f / 255f, 0.7f), ModelColor(gate));
+        Assert.Equal("25", gate.costText!.Text);
+        Assert.Equal(Rgba.White, gate.costText.Color);
+
+        run.RunPast(21f);
+        Assert.True(gate.hasPassed);
+        Assert.Equal(0, run.Balances.InGame);
+        Assert.Equal(300, run.Balances.coins);                // the kept wallet pays nothing
+        Assert.True(run.Player.isRiding);
+        Assert.True(run.Scene.Rig.Body.GetBool(flag));
+        Assert.Equal(RunnerRig.RunnerSpeed * factor, run.Player.speed, 3);
+        Assert.Equal(1, run.GateEffect.Plays);
+        Assert.Equal(HapticPattern.Default, run.Scene.Rig.Haptics.LastPulse?.Pattern);
+
+        // Bought for good; with no coins left it now shows red, and nothing more is charged.
+        run.Scene.Seconds(0.2f);
+        Assert.False(gate.canPurchase);
+        Assert.Equal(Gate.UnaffordableColor, ModelColor(gate));
+        Assert.Equal(new Rgba(1f, 0f, 0f), gate.costText.Color);
+        gate.Trigger(CollisionComponent.Phase.Enter, run.Scene.Rig.Runner);
+        Assert.Equal(1, run.GateEffect.Plays);
+        Assert.Equal(0, run.Scene.Deaths);
+    }
+
+    [Fact]
+    public void Of_two_gates_touched_within_a_tenth_of_a_second_only_the_first_is_bought()
+    {
+        using var run = new TrackRun(length: 400f);
+        // The second is 1 unit on: reached about 0.07 s after the first. The third, 10 units on, is not.
+        var first = TrackPieces.Gate<FollowerGate>(run.World, 20f, 5);
+        var second = TrackPieces.Gate<SkateGate>(run.World, 21f, 5);
+        var third = TrackPieces.Gate<SkateGate>(run.World, 31f, 5);
+        run.GiveRunCoins(50);
+
+        run.RunPast(21.5f);
+        Assert.True(first.hasPassed);
+        Assert.False(second.hasPassed);
+        Assert.Equal(45, run.Balances.InGame);
+        Assert.False(run.Player.isRiding);
+        Assert.Equal(1, run.GateEffect.Plays);
+
+        run.RunPast(32f);
+        Assert.True(third.hasPassed);
+        Assert.Equal(40, run.Balances.InGame);
+        Assert.True(run.Player.isRiding);
+        Assert.False(run.Player.stopGatePass);
+    }
+
+    [Fact]
+    public void An_unaffordable_gate_throws_the_runner_back_shakes_its_price_and_can_be_tried_again()
+    {
+        using var run = new TrackRun();
+        var gate = TrackPieces.Gate<SkateGate>(run.World, 20f, 30);
+        run.GiveRunCoins(10);
+        var holder = gate.costText?.Transform.Parent;
+        run.Scene.Game.Frames(2);
+        holder = gate.costText!.Transform.Parent!;
+        var rest = holder.Position;
+
+        run.RunPast(19.5f);
+        Assert.True(run.Scene.Until(() => gate.notPurchasableIcon!.ActiveSelf, 0.5f), "the gate refused the runner");
+        float touchedAt = run.Position.Z;
+        Assert.True(run.Scene.Rig.Body.IsTriggerSet("Hurt"));
+        Assert.Equal(Rgba.White, gate.costText.Color);
+        Assert.True(gate.stopTextColorChange);
+        Assert.False(gate.hasPassed);
+        Assert.Equal(10, run.Balances.InGame);
+        Assert.Equal(0, run.GateEffect.Plays);
+
+        // The hop takes it about 5 units back; the price shakes sideways and up, never along the road.
+        bool shook = false;
+        for (int i = 0; i < 50; i++)
+        {
+            run.Scene.Seconds(1f / 60f);
+            Assert.Equal(rest.Z, holder.Position.Z, 5);
+            shook |= Vector3.Distance(holder.Position, rest) > 0.01f;
+        }
+        Assert.True(shook);
+        Assert.InRange(run.Position.Z, touchedAt - 5.5f, touchedAt - 4f);
+        Assert.True(run.Level.gameStart);
+        Assert.Equal(0, run.Scene.Deaths);
+
+        // The runner comes back and is refused again; meanwhile the icon shows until a shake is over.
+        Assert.True(run.Scene.Until(() => run.Position.Z < touchedAt - 4f && run.Scene.Rig.Body.IsTriggerSet("Hurt"), 3f));
+        run.Scene.Seconds(2.1f);
+        Assert.False(gate.notPurchasableIcon!.ActiveSelf);
+        Assert.Equal(rest, holder.Position);
+
+        // With the price in hand the next try buys it. The text stays white for good; the glass turns green.
+        run.GiveRunCoins(30);
+        run.Scene.Seconds(0.1f);
+        Assert.Equal(Gate.AffordableColor, ModelColor(gate));
+        run.GiveRunCoins(5);
+        run.Scene.Seconds(0.1f);
+        Assert.Equal(Gate.UnaffordableColor, ModelColor(gate));
+        Assert.Equal(Rgba.White, gate.costText.Color);
+        run.GiveRunCoins(30);
+        Assert.True(run.Scene.Until(() => gate.hasPassed, 5f), "the runner bought the gate on a later try");
+        Assert.Equal(0, run.Balances.InGame);
+        Assert.True(run.Player.isRiding);
+        Assert.Equal(0, run.Scene.Deaths);
+    }
+
+    [Fact]
+    public void An_unaffordable_gate_in_kill_mode_ends_the_run_and_still_throws_the_runner_back()
+    {
+        using var run = new TrackRun();
+        var gate = TrackPieces.Gate<FollowerGate>(run.World, 20f, 30);
+        gate.activateKillMode = true;
+
+        run.RunPast(19.5f);
+        Assert.True(run.Scene.Until(() => run.Scene.Deaths > 0, 0.5f), "the runner lost at the gate");
+        Assert.False(run.Level.gameStart);
+        Assert.True(run.Scene.Rig.Body.IsTriggerSet("Hurt"));
+        Assert.True(gate.notPurchasableIcon!.ActiveSelf);
+        Assert.False(gate.hasPassed);
+        Assert.Equal(0, CrowdManager.Instance.currentCrowdAmount);
+    }
+
+    [Fact]
+    public void A_gate_of_static_colour_keeps_its_colours_but_its_price_follows_the_cost()
+    {
+        using var run = new TrackRun();
+        var glass = new Material("gate glass", new Rgba(0.2f, 0.3f, 0.4f, 0.5f));
+        var gate = TrackPieces.Gate<SkateGate>(run.World, 80f, 12, material: glass);
+        gate.staticColor = true;
+        var label = gate.Object.FindInChildren<WorldText>()!;
+        label.Color = new Rgba(0f, 0f, 1f);
+
+        run.Scene.Game.Frames(2);
+        Assert.Equal("12", label.Text);
+        gate.gateCost = 7;
+        run.GiveRunCoins(100);
+        run.Scene.Game.Frames(1);
+        Assert.Equal("7", label.Text);
+        Assert.True(gate.canPurchase);
+        Assert.Equal(new Rgba(0.2f, 0.3f, 0.4f, 0.5f), glass.Color);
+        Assert.Equal(new Rgba(0f, 0f, 1f), label.Color);
+    }
+
+    [Fact]
+    public void Gates_sharing_a_material_are_tinted_through_that_one_material()
+    {
+        using var run = new TrackRun();
+        var glass = new Material("gate glass", Rgba.White);
+        var cheap = TrackPieces.Gate<SkateGate>(run.World, 80f, 5, x: -1.5f, material: glass);
+        TrackPieces.Gate<SkateGate>(run.World, 80f, 500, x: 1.5f, material: glass);
+        run.GiveRunCoins(10);
+        run.Scene.Game.Frames(2);
+        // Both write the one material each frame: the colour is whichever wrote last, never a private copy.
+        Assert.Same(glass, cheap.modelRender!.SharedMaterial);
+        Assert.Contains(glass.Color, new[] { Gate.AffordableColor, Gate.UnaffordableColor });
+    }
+
+    public static TheoryData<OrderType, OrderType> FoodGates => new()
+    {
+        // order, gate kind
+        { OrderType.Meat, OrderType.Meat },
+        { OrderType.Meat, OrderType.Vegetable },
+        { OrderType.Margherita, OrderType.Margherita },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoodGates))]
+    public void A_food_gate_upgrades_its_kind_raises_the_food_gate_prices_and_for_the_order_the_icons_and_the_multiplier(
+        OrderType order, OrderType kind)
+    {
+        using var run = new TrackRun(order);
+        var gate = TrackPieces.Gate<FoodGate>(run.World, 20f, 4);
+        gate.gateType = kind;
+        var upgrade = TrackPieces.Image(run.World, "upgraded icon");
+        gate.upgradeIcon = upgrade;
+        var elsewhere = TrackPieces.Gate<FoodGate>(run.World, 90f, 40, x: 5f);
+        var pickup = TrackPieces.Ingredient(run.World, kind, 60f);
+        var other = TrackPieces.Ingredient(run.World, kind == OrderType.Meat ? OrderType.SeaFood : OrderType.Meat, 60f, x: 1.5f);
+        var cheese = TrackPieces.Pickup<Cheese>(run.World, 60f, x: -1.5f);
+        int evolved = 0;
+        Pool.EventPool.OptIn<OrderType>("EvolveCollect", k => { Assert.Equal(kind, k); evolved++; });
+        run.GiveRunCoins(10);
+
+        run.RunPast(21f);
+        Assert.True(gate.hasPassed);
+        Assert.Equal(6, run.Balances.InGame);
+        Assert.Equal(1, evolved);
+        Assert.True(TrackPieces.Upgraded(pickup));
+        Assert.False(TrackPieces.Upgraded(other));
+        Assert.Equal(kind == OrderType.Margherita, TrackPieces.Upgraded(cheese));
+        Assert.Equal(10, elsewhere.gateCost);                   // the first price step of the level
+        Assert.Equal(2, run.GateEffect.Plays);                  // once for the purchase, once for the upgrade
+
+        bool ordered = kind == order;
+        Assert.Same(ordered ? upgrade : run.IngredientIcon, run.Scene.Rig.Ui.collectableIcon);
+        Assert.Same(ordered && kind == OrderType.Margherita ? upgrade : run.CheeseIcon, run.Scene.Rig.Ui.cheeseIcon);
+        Assert.Equal(ordered ? 2 : 1, run.Score.rightGatesMultiplayer);
+    }
+
+    [Fact]
+    public void A_follower_gate_adds_one_follower()
+    {
+        using var run = new TrackRun();
+        var follower = CrustCourier.Platform.Scene.Template.Create("follower").AddComponent<Crowd>();
+        CrowdManager.Instance.crowdMould = new[] { follower };
+        var gate = TrackPieces.Gate<FollowerGate>(run.World, 20f, 3);
+        run.GiveRunCoins(3);
+
+        run.RunPast(21f);
+        Assert.True(gate.hasPassed);
+        Assert.Equal(1, CrowdManager.Instance.currentCrowdAmount);
+        Assert.Equal(1, run.Scene.Game.Count<Crowd>() - 1);     // the template is outside the scene: one placed
+        Assert.Equal(0, run.Balances.InGame);
+    }
+}
