@@ -111,8 +111,8 @@ public static class DemoScene
         fx.EmissionRate = 60f;
         fx.Bursts = [new ParticleBurst(0f, 10)];
         fx.MaxParticles = 160;
-        fx.MinSpeed = 4f;
-        fx.MaxSpeed = 6f;
+        fx.MinSpeed = 5f;
+        fx.MaxSpeed = 7f;
         fx.SpreadAngle = 18f;
         fx.MinLifetime = 1f;
         fx.MaxLifetime = 1.4f;

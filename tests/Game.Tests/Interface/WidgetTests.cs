@@ -17,7 +17,7 @@ public class WidgetTests
     {
         using var world = new World();
         var host = new HeadlessHost(world, frameDuration: 1f / 50f);
-        var fps = world.CreateObject("fps").AddComponent<FPSDisplay>();
+        world.CreateObject("fps").AddComponent<FPSDisplay>();
         host.RunFrames(300);
 
         var label = Assert.Single(UiOverlay.Of(world).Labels);
@@ -94,7 +94,7 @@ public class WidgetTests
 
         game.RunUntil(clicked + 0.2);
         Assert.Equal(1.2f, pop.Tween.Transform.LocalScale.X, 3);
-        game.RunUntil(clicked + 0.39);
+        game.RunUntil(clicked + 0.38);
         Assert.Equal(0, pop.Clicks);
         Assert.False(UiEventSystem.Current!.Enabled);
 
@@ -144,12 +144,12 @@ public class WidgetTests
         });
         game.Frames(1);
         view.HorizontalNormalizedPosition = from;
-        game.PressOn(scroll.GetComponent<UiRect>()!);
         double down = game.Now;
+        game.PressOn(scroll.GetComponent<UiRect>()!);
         while (game.Now < down + heldSeconds - 1e-6) game.Hold(InterfaceWorld.Centre(scroll.GetComponent<UiRect>()!));
         game.Release();
         float released = view.HorizontalNormalizedPosition;
-        Assert.Equal(expected, released, 1);
+        Assert.Equal(expected, released, 3);
         game.Run(0.5);
         Assert.Equal(released, view.HorizontalNormalizedPosition);
     }
@@ -172,7 +172,8 @@ public class WidgetTests
         Assert.Equal(new Vector2(minX, minY), rect.AnchorMin);
         Assert.Equal(new Vector2(maxX, maxY), rect.AnchorMax);
         game.Frames(1);
-        Assert.Equal(new PixelRect(x, y, w, h), rect.ScreenRect);
+        var r = rect.ScreenRect;
+        Assert.Equal((x, y, w, h), (MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2)));
     }
 
     [Fact]

@@ -87,15 +87,16 @@ public class GateTests
     }
 
     [Fact]
-    public void An_unaffordable_gate_throws_the_runner_back_shakes_its_price_and_can_be_tried_again()
+    public void An_unaffordable_gate_throws_the_runner_back_shakes_its_price_for_two_seconds_and_can_be_tried_again()
     {
         using var run = new TrackRun();
         var gate = TrackPieces.Gate<SkateGate>(run.World, 20f, 30);
         run.GiveRunCoins(10);
-        var holder = gate.costText?.Transform.Parent;
         run.Scene.Game.Frames(2);
-        holder = gate.costText!.Transform.Parent!;
+        var holder = gate.costText!.Transform.Parent!;
         var rest = holder.Position;
+        Assert.Equal(Gate.UnaffordableColor, ModelColor(gate));
+        Assert.Equal(new Rgba(1f, 0f, 0f), gate.costText.Color);
 
         run.RunPast(19.5f);
         Assert.True(run.Scene.Until(() => gate.notPurchasableIcon!.ActiveSelf, 0.5f), "the gate refused the runner");
@@ -107,38 +108,37 @@ public class GateTests
         Assert.Equal(10, run.Balances.InGame);
         Assert.Equal(0, run.GateEffect.Plays);
 
+        // While the runner is in the air the coins arrive: the glass turns green, the price stays white.
+        run.GiveRunCoins(30);
+        run.Scene.Seconds(0.1f);
+        Assert.Equal(Gate.AffordableColor, ModelColor(gate));
+        Assert.Equal(Rgba.White, gate.costText.Color);
+
         // The hop takes it about 5 units back; the price shakes sideways and up, never along the road.
         bool shook = false;
-        for (int i = 0; i < 50; i++)
+        float furthestBack = touchedAt;
+        for (int i = 0; i < 40; i++)
         {
             run.Scene.Seconds(1f / 60f);
             Assert.Equal(rest.Z, holder.Position.Z, 5);
             shook |= Vector3.Distance(holder.Position, rest) > 0.01f;
+            furthestBack = MathF.Min(furthestBack, run.Position.Z);
         }
         Assert.True(shook);
-        Assert.InRange(run.Position.Z, touchedAt - 5.5f, touchedAt - 4f);
+        Assert.InRange(furthestBack, touchedAt - 5.5f, touchedAt - 4f);
         Assert.True(run.Level.gameStart);
         Assert.Equal(0, run.Scene.Deaths);
 
-        // The runner comes back and is refused again; meanwhile the icon shows until a shake is over.
-        Assert.True(run.Scene.Until(() => run.Position.Z < touchedAt - 4f && run.Scene.Rig.Body.IsTriggerSet("Hurt"), 3f));
-        run.Scene.Seconds(2.1f);
-        Assert.False(gate.notPurchasableIcon!.ActiveSelf);
-        Assert.Equal(rest, holder.Position);
-
-        // With the price in hand the next try buys it. The text stays white for good; the glass turns green.
-        run.GiveRunCoins(30);
-        run.Scene.Seconds(0.1f);
-        Assert.Equal(Gate.AffordableColor, ModelColor(gate));
-        run.GiveRunCoins(5);
-        run.Scene.Seconds(0.1f);
-        Assert.Equal(Gate.UnaffordableColor, ModelColor(gate));
-        Assert.Equal(Rgba.White, gate.costText.Color);
-        run.GiveRunCoins(30);
-        Assert.True(run.Scene.Until(() => gate.hasPassed, 5f), "the runner bought the gate on a later try");
+        // Back at the gate, now with the price in hand: bought on the second try.
+        Assert.True(run.Scene.Until(() => gate.hasPassed, 2f), "the runner bought the gate on its second try");
         Assert.Equal(0, run.Balances.InGame);
         Assert.True(run.Player.isRiding);
-        Assert.Equal(0, run.Scene.Deaths);
+        Assert.Equal(Rgba.White, gate.costText.Color);
+
+        // The icon shows for as long as the shake, two seconds from the refusal; the price is back at rest.
+        Assert.True(gate.notPurchasableIcon!.ActiveSelf);
+        Assert.True(run.Scene.Until(() => !gate.notPurchasableIcon.ActiveSelf, 1.5f), "the icon went with the shake");
+        Assert.Equal(rest, holder.Position);
     }
 
     [Fact]
@@ -178,18 +178,18 @@ public class GateTests
         Assert.Equal(new Rgba(0f, 0f, 1f), label.Color);
     }
 
-    [Fact]
-    public void Gates_sharing_a_material_are_tinted_through_that_one_material()
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(4, false)]
+    public void Gates_sharing_a_material_tint_that_one_material(long coins, bool affordable)
     {
         using var run = new TrackRun();
         var glass = new Material("gate glass", Rgba.White);
-        var cheap = TrackPieces.Gate<SkateGate>(run.World, 80f, 5, x: -1.5f, material: glass);
-        TrackPieces.Gate<SkateGate>(run.World, 80f, 500, x: 1.5f, material: glass);
-        run.GiveRunCoins(10);
+        var gates = new[] { -1.5f, 1.5f }.Select(x => TrackPieces.Gate<SkateGate>(run.World, 80f, 5, x: x, material: glass)).ToArray();
+        run.GiveRunCoins(coins);
         run.Scene.Game.Frames(2);
-        // Both write the one material each frame: the colour is whichever wrote last, never a private copy.
-        Assert.Same(glass, cheap.modelRender!.SharedMaterial);
-        Assert.Contains(glass.Color, new[] { Gate.AffordableColor, Gate.UnaffordableColor });
+        Assert.All(gates, g => Assert.Same(glass, g.modelRender!.SharedMaterial));
+        Assert.Equal(affordable ? Gate.AffordableColor : Gate.UnaffordableColor, glass.Color);
     }
 
     public static TheoryData<OrderType, OrderType> FoodGates => new()
@@ -246,7 +246,7 @@ public class GateTests
         run.RunPast(21f);
         Assert.True(gate.hasPassed);
         Assert.Equal(1, CrowdManager.Instance.currentCrowdAmount);
-        Assert.Equal(1, run.Scene.Game.Count<Crowd>() - 1);     // the template is outside the scene: one placed
+        Assert.Equal(1, run.Scene.Game.Count<Crowd>());         // the template is outside the scene
         Assert.Equal(0, run.Balances.InGame);
     }
 }

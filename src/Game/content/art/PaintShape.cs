@@ -105,14 +105,32 @@ abstract class PaintShape
         return Polygon(xy);
     }
 
-    /// <summary>A heart whose top edge is near <paramref name="y"/> - <paramref name="size"/>/2, centred on x.</summary>
+    /// <summary>A heart of about <paramref name="size"/> across, centred on (x, y).</summary>
     public static PaintShape Heart(float x, float y, float size)
     {
         float r = size * 0.27f;
         float top = y - size * 0.18f;
-        var lobes = Union(Circle(x - r * 0.95f, top, r), Circle(x + r * 0.95f, top, r));
-        var point = Polygon(x - r * 1.9f, top + r * 0.35f, x + r * 1.9f, top + r * 0.35f, x, y + size * 0.46f);
-        return Union(lobes, point.Grow(-size * 0.02f).Grow(size * 0.02f));
+        var tip = new Vector2(x, y + size * 0.46f);
+        var left = new Vector2(x - r * 0.95f, top);
+        var right = new Vector2(x + r * 0.95f, top);
+        // The sides run from the tip along the lines that just touch each lobe.
+        var a = Tangent(left, r, tip, outward: -1);
+        var b = Tangent(right, r, tip, outward: 1);
+        var body = Polygon(a.X, a.Y, left.X, left.Y, right.X, right.Y, b.X, b.Y, tip.X, tip.Y);
+        return Union(Circle(left.X, left.Y, r), Circle(right.X, right.Y, r), body);
+    }
+
+    /// <summary>The point of a circle where a line from <paramref name="from"/> just touches it, on the side x grows toward by <paramref name="outward"/>.</summary>
+    static Vector2 Tangent(Vector2 centre, float r, Vector2 from, int outward)
+    {
+        var to = from - centre;
+        float d = to.Length();
+        float turn = MathF.Acos(Math.Clamp(r / d, -1f, 1f));
+        var dir = to / d;
+        Vector2 Turn(float t) => new(dir.X * MathF.Cos(t) - dir.Y * MathF.Sin(t), dir.X * MathF.Sin(t) + dir.Y * MathF.Cos(t));
+        var p0 = centre + r * Turn(turn);
+        var p1 = centre + r * Turn(-turn);
+        return (p0.X - p1.X) * outward > 0 ? p0 : p1;
     }
 }
 
