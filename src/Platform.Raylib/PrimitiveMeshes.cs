@@ -17,11 +17,11 @@ sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Set(PrimitiveMesh.Box, GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveMesh.Sphere, GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity);
-        Set(PrimitiveMesh.Cylinder, GenMeshCylinder(0.5f, 2f, 24), Matrix4x4.CreateTranslation(0, -1f, 0));
-        Set(PrimitiveMesh.Capsule, BuildCapsule(halfRings: 8, slices: 24), Matrix4x4.Identity);
+        Set(PrimitiveMesh.Sphere, GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity);
+        Set(PrimitiveMesh.Cylinder, GenMeshCylinder(0.5f, 2f, 12), Matrix4x4.CreateTranslation(0, -1f, 0));
+        Set(PrimitiveMesh.Capsule, BuildCapsule(halfRings: 4, slices: 12), Matrix4x4.Identity);
         Set(PrimitiveMesh.Plane, GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
-        Set(PrimitiveMesh.Cone, GenMeshCone(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Set(PrimitiveMesh.Cone, GenMeshCone(0.5f, 1f, 12), Matrix4x4.CreateTranslation(0, -0.5f, 0));
     }
 
     public ref readonly Mesh Get(PrimitiveMesh kind) => ref meshes[(int)kind];

@@ -65,7 +65,7 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
     public SoundClip? claimSFX;
 
     /// <summary>Seconds from a claim to the payout, and from the payout to the next level.</summary>
-    const float ClaimStepSeconds = 1.5f;
+    const float ClaimStepSeconds = 2f;
 
     // The money texts are formatted again only when a balance changes, so a steady frame allocates nothing.
     readonly ShownNumber shownCoins = new();

@@ -1,22 +1,21 @@
 using CrustCourier.Game.Tests.Fixtures;
+using CrustCourier.Platform.Rendering;
 using Xunit.Abstractions;
 namespace CrustCourier.Game.Tests.TrackObjects;
 public class DebugTmp
 {
     readonly ITestOutputHelper o; public DebugTmp(ITestOutputHelper o) => this.o = o;
-    [Fact] public void Dbg()
+    [Theory, InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6)]
+    public void Dbg(int k)
     {
         using var run = new TrackRun();
         var gate = TrackPieces.Gate<SkateGate>(run.World, 20f, 30);
         run.GiveRunCoins(10);
-        run.Scene.Game.Frames(2);
-        run.RunPast(17f);
-        for (int i=0;i<30;i++){ run.Scene.Seconds(1/60f); o.WriteLine($"pre z={run.Position.Z:F3} icon={gate.notPurchasableIcon!.ActiveSelf} run={run.Scene.Rig.Body.GetBool("Run")} agent={run.Scene.Rig.Agent.Enabled} tweens={CrustCourier.Platform.Tween.TweenSystem.Install(run.World).ActiveCount}"); }
-        run.Scene.Until(() => { o.WriteLine($"z={run.Position.Z:F3} icon={gate.notPurchasableIcon!.ActiveSelf}"); return gate.notPurchasableIcon!.ActiveSelf;}, 0.5f);
-        run.GiveRunCoins(30);
-        o.WriteLine($"ingame={run.Balances.InGame} store={CurrencyManager.Instance == run.Store} can={CurrencyManager.Instance.CanPurchase(CurrencyType.InGame,30)}");
-        for (int i=0;i<8;i++){ run.Scene.Seconds(1/60f); o.WriteLine($"z={run.Position.Z:F3} passed={gate.hasPassed} in={run.Balances.InGame} riding={run.Player.isRiding}"); }
-        o.WriteLine($"ingame={run.Balances.InGame} can={gate.canPurchase} cost={gate.gateCost}");
-        var found = new List<Crowd>(); run.World.FindAll(found, true); o.WriteLine(string.Join(",", found.Select(c=>c.Object.Name)));
+        run.Scene.Game.Frames(k);
+        string S() => $"z={run.Position.Z:F3} icon={gate.notPurchasableIcon!.ActiveSelf} run={run.Scene.Rig.Body.GetBool("Run")} agent={run.Scene.Rig.Agent.Enabled} passed={gate.hasPassed} in={run.Balances.InGame} t={run.World.Time.Time:F3} f={run.World.Time.FrameCount} stop={run.Player.stopGatePass}";
+        run.Scene.Start();
+        run.Scene.Until(() => { o.WriteLine(S()); return gate.notPurchasableIcon!.ActiveSelf; }, 5f);
+        for (int i=0;i<4;i++){ run.Scene.Seconds(1/60f); o.WriteLine("c " + S()); }
+        Assert.True(run.Position.Z < 19.6f);
     }
 }

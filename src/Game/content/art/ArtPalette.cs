@@ -22,7 +22,7 @@ static class ArtPalette
     public static readonly Rgba Crust = Hex("#e8a650");
     public static readonly Rgba CrustRim = Hex("#8a4f1d");
     public static readonly Rgba Sauce = Hex("#d8402a");
-    public static readonly Rgba Cheese = Hex("#ffd35c");
+    public static readonly Rgba CheeseYellow = Hex("#ffd35c");
     public static readonly Rgba CheeseDeep = Hex("#f0ad1e");
     public static readonly Rgba CheeseRim = Hex("#a86a00");
     public static readonly Rgba Salami = Hex("#c7352c");
@@ -47,7 +47,7 @@ static class ArtPalette
     public static readonly Rgba Gold = Hex("#ffcf3a");
     public static readonly Rgba GoldDeep = Hex("#f29d16");
     public static readonly Rgba GoldRim = Hex("#9a5b00");
-    public static readonly Rgba Love = Hex("#ff4d6d");
+    public static readonly Rgba LoveRed = Hex("#ff4d6d");
     public static readonly Rgba LoveRim = Hex("#8c1030");
 
     // Faces

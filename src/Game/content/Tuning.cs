@@ -1,0 +1,82 @@
+/// <summary>
+/// The level's tuning values in one place: the runner's pace, the road's measures, the camera, the
+/// prices of the gates and the pickups' worth. Everything a level designer balances is here; the road
+/// sections say where things lie, these numbers say how much they are worth and how fast things go.
+/// </summary>
+static class Tuning
+{
+    // ---- the runner ------------------------------------------------------------------------------
+
+    /// <summary>The runner's speed factor. Running straight it covers speed / 5.5, about 14.5 units a second.</summary>
+    public const float RunnerSpeed = 80f;
+    /// <summary>
+    /// The forward part of a steering step, per unit of speed. Steering moves the runner by
+    /// (sideways, 0, this) × speed × frame time and the straight run by speed / 5.5 × frame time, so
+    /// 1 / 5.5 keeps the runner at the same forward pace whether the finger drags or not.
+    /// </summary>
+    public const float SteeringForward = 1f / 5.5f;
+    /// <summary>Walking speed up the finish stairs, units a second.</summary>
+    public const float FinishWalkSpeed = 6f;
+    public const float RunnerRadius = 0.4f;
+    /// <summary>Height of the jump arc over a ramp's gap.</summary>
+    public const float JumpHeight = 3f;
+
+    // ---- followers -------------------------------------------------------------------------------
+
+    /// <summary>Height of a follower's jump arc.</summary>
+    public const float FollowerJumpHeight = 2.5f;
+    /// <summary>Where a follower carries its stack, from its hips.</summary>
+    public const float StackAboveHips = 1.15f;
+
+    // ---- the road --------------------------------------------------------------------------------
+
+    /// <summary>Width of the walkable road; the runner's centre stays within it.</summary>
+    public const float RoadWidth = 7f;
+    /// <summary>Sideways place of the left and right lanes (the middle lane runs at 0).</summary>
+    public const float Lane = 2.2f;
+    /// <summary>Length of a middle road section.</summary>
+    public const float SectionLength = 48f;
+    /// <summary>Distance between two pickups of a lane.</summary>
+    public const float PickupSpacing = 2f;
+
+    // ---- the camera ------------------------------------------------------------------------------
+
+    /// <summary>The run camera's track: markers at this height above the road, one every so many units.</summary>
+    public const float CameraHeight = 7f;
+    public const float CameraMarkerSpacing = 12f;
+    /// <summary>How far behind the runner, along the track, the run camera stands.</summary>
+    public const float CameraBehind = 9f;
+    /// <summary>The run camera looks down the road at this pitch, degrees.</summary>
+    public const float CameraPitch = 24f;
+    public const float CameraFieldOfView = 62f;
+    /// <summary>Seconds the main camera takes to blend from one virtual camera to another.</summary>
+    public const float CameraBlendSeconds = 0.8f;
+
+    // ---- prices and worth ------------------------------------------------------------------------
+
+    /// <summary>
+    /// First price of every food gate. Buying the first food gate of a level makes them all cost 10, the
+    /// second 15. At 20 the first pair of a level is often within reach of the coins picked up on the
+    /// way and the money generator's payouts, and sometimes not: then both gates of the pair are in kill
+    /// mode when the second gate costs more than the coins too.
+    /// </summary>
+    public const long FoodGateCost = 20;
+    public const long SkateGateCost = 12;
+    public const long BykeGateCost = 28;
+    public const long MotorGateCost = 45;
+    public const long FollowerGateCost = 25;
+    /// <summary>Chance, in percent, that a gate pair's second gate is its favoured one (the follower gate).</summary>
+    public const float FavouredGateChance = 40f;
+    public const long CoinValue = 1;
+    /// <summary>Seconds between two payouts of the money generator.</summary>
+    public const float MoneyGenerateRate = 1f;
+
+    // ---- the interface ---------------------------------------------------------------------------
+
+    /// <summary>Coins flying into the wallet counter when the win panel shows.</summary>
+    public const int WinCoins = 12;
+    public const float WinCoinsSpawnSeconds = 0.8f;
+    public const float WinCoinsFlightSeconds = 0.9f;
+    /// <summary>Seconds the tutorial slows the game at its point in level 1.</summary>
+    public const float TutorialSlowSeconds = 2f;
+}

@@ -1,0 +1,29 @@
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Ui;
+
+/// <summary>
+/// Gives the click sound to the buttons of every level after the first. The sound manager hooks the
+/// buttons that are showing on the first frame of the game only; one frame later this hooks every
+/// button of the level's interface, hidden ones too, that does not click yet.
+/// </summary>
+public class ButtonClicks : Component
+{
+    readonly List<UiButton> buttons = new();
+
+    protected override void OnFirstFrame() => CallAfter(0f, Hook);
+
+    void Hook()
+    {
+        var sound = SoundManager.Instance;
+        if (sound.btnClick == null) return;
+        Action click = sound.PlayClickSound;
+        buttons.Clear();
+        Object.FindAllInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.Object.CompareTag(SoundManager.NoSoundTag) || button.Clicked.Contains(click)) continue;
+            button.Clicked.Add(click);
+        }
+        buttons.Clear();
+    }
+}
