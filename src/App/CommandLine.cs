@@ -16,8 +16,8 @@ public static class CommandLine
             output.Write(Options.Usage);
             return 0;
         }
-        // Until the level exists, the window shows the platform's demo scene.
-        if (!options.Headless) return WindowedRun.Run(options, DemoScene.SetUp, output, errors);
+        if (!options.Headless)
+            return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
 
         return Headless.HeadlessRun.Run(options, output, errors);
     }

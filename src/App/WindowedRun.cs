@@ -40,30 +40,57 @@ public static class WindowedRun
 
         try
         {
-            var settings = new WindowedHostSettings
-            {
-                Window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen },
-                Mute = options.Mute,
-                Frames = options.Frames,
-                ScreenshotFile = options.ScreenshotFile,
-                BenchFrames = options.BenchFrames,
-            };
-            var host = WindowedHost.TryOpen(world, settings, out string failure);
-            if (host == null)
-            {
-                errors.WriteLine(failure);
-                world.Dispose();
-                return WindowedHost.NoWindowExitCode;
-            }
-            using (host)
-            {
-                setUpScene(world);
-                return host.Run(output);
-            }
+            return RunWorld(world, options, setUpScene, output, errors);
         }
         finally
         {
             logFile?.Dispose();
+        }
+    }
+
+    /// <summary>The game itself in a window: the world of the game's start-up, the level scene loaded.</summary>
+    public static int RunGame(Options options, TextWriter output, TextWriter errors)
+    {
+        if (options.Width.HasValue != options.Height.HasValue)
+        {
+            errors.WriteLine("--width and --height go together: give both, or neither for a window that fits the screen");
+            return 2;
+        }
+        var world = GameSetup.CreateWorld(new GameStartOptions
+        {
+            DataDir = options.DataDir,
+            Seed = options.Seed,
+            LogToConsole = true,
+            VerboseConsole = options.Verbose,
+        });
+        return RunWorld(world, options, w =>
+        {
+            if (options.Level is { } level) w.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
+            w.LoadSceneNow(GameSetup.LevelSceneIndex);
+        }, output, errors);
+    }
+
+    static int RunWorld(World world, Options options, Action<World> setUpScene, TextWriter output, TextWriter errors)
+    {
+        var settings = new WindowedHostSettings
+        {
+            Window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen },
+            Mute = options.Mute,
+            Frames = options.Frames,
+            ScreenshotFile = options.ScreenshotFile,
+            BenchFrames = options.BenchFrames,
+        };
+        var host = WindowedHost.TryOpen(world, settings, out string failure);
+        if (host == null)
+        {
+            errors.WriteLine(failure);
+            world.Dispose();
+            return WindowedHost.NoWindowExitCode;
+        }
+        using (host)
+        {
+            setUpScene(world);
+            return host.Run(output);
         }
     }
 }

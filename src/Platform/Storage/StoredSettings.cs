@@ -134,7 +134,9 @@ public sealed class StoredSettings
         {
             var entry = Read(value, out var problem);
             entries[key] = entry;
-            if (problem is not null) (problems ??= new()).Add($"\"{key}\" ({problem})");
+            if (problem is null) continue;
+            (problems ??= new()).Add($"\"{key}\" ({problem})");
+            mismatchReported.Add(key); // this line says it already: a read of the key adds no second one
         }
         if (problems is not null)
             log.Warning($"Stored settings file {Path.GetFileName(file.Path)} has values that could not be read, kept in the file but not used: {string.Join(", ", problems)}");

@@ -79,7 +79,7 @@ internal sealed class ChaosInput : IInputSource
         {
             PausedFrames++;
             // Let go of the key on one frame and press it on the next, so the press is seen even while held.
-            if (++pausedFor > 90)
+            if (++pausedFor > 45)
             {
                 if (pausedFor % 2 == 0) raw.Frame.KeysHeld.Add(Key.Escape);
                 else raw.Frame.KeysHeld.Remove(Key.Escape);

@@ -64,6 +64,7 @@ public class FinishTests
         float stoppedAt = run.Position.Z;
         Assert.InRange(stoppedAt, f.Points[1].Transform.Position.Z - 1f, f.Points[1].Transform.Position.Z + 0.5f);
 
+        run.Scene.Seconds(2f);
         // Each box came to rest just short of the spot above its point's landing mark.
         for (int i = 0; i < 2; i++)
         {
@@ -73,7 +74,6 @@ public class FinishTests
             Assert.True(Vector3.Distance(rest, at) < 0.4f, $"box {i} ended {Vector3.Distance(rest, at)} from its spot");
         }
 
-        run.Scene.Seconds(2f);
         Assert.Equal(stoppedAt, run.Position.Z, 3);
         Assert.Equal(1, run.Scene.EndGames);
         Assert.True(run.Scene.Rig.WinPanel.ActiveSelf);

@@ -98,8 +98,9 @@ public class GateTests
         Assert.Equal(Gate.UnaffordableColor, ModelColor(gate));
         Assert.Equal(new Rgba(1f, 0f, 0f), gate.costText.Color);
 
-        run.RunPast(19.5f);
-        Assert.True(run.Scene.Until(() => gate.notPurchasableIcon!.ActiveSelf, 0.5f), "the gate refused the runner");
+        run.Scene.Start();
+        Assert.True(run.Scene.Until(() => gate.notPurchasableIcon!.ActiveSelf, 3f), "the gate refused the runner");
+        Assert.InRange(run.Position.Z, 19f, 19.8f);
         float touchedAt = run.Position.Z;
         Assert.True(run.Scene.Rig.Body.IsTriggerSet("Hurt"));
         Assert.Equal(Rgba.White, gate.costText.Color);
@@ -243,10 +244,13 @@ public class GateTests
         var gate = TrackPieces.Gate<FollowerGate>(run.World, 20f, 3);
         run.GiveRunCoins(3);
 
+        run.RunPast(10f);
+        int before = CrowdManager.Instance.currentCrowdAmount;      // the first follower comes with the first tap
+        Assert.Equal(before, run.Scene.Game.Count<Crowd>());
         run.RunPast(21f);
         Assert.True(gate.hasPassed);
-        Assert.Equal(1, CrowdManager.Instance.currentCrowdAmount);
-        Assert.Equal(1, run.Scene.Game.Count<Crowd>());         // the template is outside the scene
+        Assert.Equal(before + 1, CrowdManager.Instance.currentCrowdAmount);
+        Assert.Equal(before + 1, run.Scene.Game.Count<Crowd>());
         Assert.Equal(0, run.Balances.InGame);
     }
 }

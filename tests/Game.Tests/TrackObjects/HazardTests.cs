@@ -109,4 +109,17 @@ public class HazardTests
         Assert.Equal(0, run.Scene.Deaths);
         Assert.True(run.Level.gameStart);
     }
+
+    [Fact]
+    public void A_ramp_brings_the_layer_rule_that_keeps_a_cleared_gap_from_meeting_the_runner()
+    {
+        using var g = new CrustCourier.Game.Tests.Frame.GameWorld(w => w.CreateObject("ramp").AddComponent<Jumper>());
+        var layers = PhysicsSystem.Of(g.World).Layers;
+        Assert.False(layers.Collides(TrackLayers.Runner, TrackLayers.ClearedGap));
+        Assert.False(layers.Collides(7, 12));
+        // Nothing else changes: the runner still meets every other layer, and a cleared gap the others.
+        Assert.True(layers.Collides(7, 0));
+        Assert.True(layers.Collides(7, 7));
+        Assert.True(layers.Collides(12, 0));
+    }
 }

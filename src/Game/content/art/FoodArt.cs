@@ -105,13 +105,14 @@ static class FoodArt
             p.Fill(Line(a.X, a.Y, b.X, b.Y, 3.2f), ShrimpRim);
         }
 
-        // The tail fan, along the way the body was going.
+        // The tail fan at the end of the body.
         var end = At(1f, out float endRadius);
         var beyond = At(1.05f, out _);
-        var along = Vector2.Normalize(beyond - end);
+        // Half along the curl and half away from its centre, so the fan spreads clear of the body.
+        var along = Vector2.Normalize(Vector2.Normalize(beyond - end) + Vector2.Normalize(end - centre));
         float heading = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
         var fin = Ellipse(end.X + endRadius + 6f, end.Y, 9f, 4.5f);
-        var fins = Union(fin.Turned(heading - 30f, end), fin.Turned(heading + 30f, end));
+        var fins = Union(fin.Turned(heading - 28f, end), fin.Turned(heading + 28f, end));
         p.Sticker(fins, Darker(Shrimp, 0.08f), ShrimpRim, 2.5f, gloss: false);
 
         p.Sticker(body, Shrimp, ShrimpRim, 3f, gloss: false);

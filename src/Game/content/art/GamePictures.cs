@@ -130,11 +130,8 @@ public static class GamePictures
         return null;
     }
 
-    /// <summary>Draws every picture not drawn yet (at start-up, so no frame pays for one later).</summary>
-    public static void MakeAll()
-    {
-        foreach (var r in Recipes) Make(r);
-    }
+    /// <summary>Draws every picture not drawn yet (at start-up, so no frame pays for one later), side by side on the machine's cores.</summary>
+    public static void MakeAll() => Parallel.ForEach(Recipes, r => Make(r));
 
     static Picture Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"There is no picture named '{name}'.");
@@ -149,11 +146,15 @@ public static class GamePictures
     static Picture Make(Recipe r)
     {
         lock (gate)
-        {
             if (made.TryGetValue(r.Name, out var done)) return done;
-            var painter = new PixelPainter(r.Width, r.Height);
-            r.Draw(painter);
-            var picture = painter.ToPicture(r.Name);
+        // Drawn outside the lock so that pictures can be drawn side by side; should two threads draw
+        // the same one, the first to finish is the one kept.
+        var painter = new PixelPainter(r.Width, r.Height);
+        r.Draw(painter);
+        var picture = painter.ToPicture(r.Name);
+        lock (gate)
+        {
+            if (made.TryGetValue(r.Name, out var first)) return first;
             made[r.Name] = picture;
             return picture;
         }

@@ -37,18 +37,33 @@ sealed class PixelPainter
         int y0 = Math.Max(0, (int)MathF.Floor(b.MinY * pixelsPerUnit));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.MaxX * pixelsPerUnit));
         int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.MaxY * pixelsPerUnit));
-        for (int y = y0; y <= y1; y++)
+        // Tiles first: a tile whose centre lies far enough outside (or inside) the shape is wholly
+        // outside (or inside) it, since no point of a tile is farther from its centre than the margin.
+        const float margin = Tile * 0.71f * 1.5f;
+        for (int ty = y0; ty <= y1; ty += Tile)
         {
-            for (int x = x0; x <= x1; x++)
+            for (int tx = x0; tx <= x1; tx += Tile)
             {
-                var p = new Vector2((x + 0.5f) / pixelsPerUnit, (y + 0.5f) / pixelsPerUnit);
-                float d = shape.Distance(p) * pixelsPerUnit;
-                float cover = Math.Clamp(0.5f - d / soft, 0f, 1f);
-                if (cover <= 0f) continue;
-                Blend(x, y, paint.At(p), cover);
+                int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
+                var centre = new Vector2((tx + ex + 1) * 0.5f / pixelsPerUnit, (ty + ey + 1) * 0.5f / pixelsPerUnit);
+                float dc = shape.Distance(centre) * pixelsPerUnit;
+                if (dc > margin + soft) continue;
+                bool inside = dc < -margin - soft;
+                for (int y = ty; y <= ey; y++)
+                {
+                    for (int x = tx; x <= ex; x++)
+                    {
+                        var p = new Vector2((x + 0.5f) / pixelsPerUnit, (y + 0.5f) / pixelsPerUnit);
+                        float cover = inside ? 1f : Math.Clamp(0.5f - shape.Distance(p) * pixelsPerUnit / soft, 0f, 1f);
+                        if (cover <= 0f) continue;
+                        Blend(x, y, paint.At(p), cover);
+                    }
+                }
             }
         }
     }
+
+    const int Tile = 8;
 
     /// <summary>A band of <paramref name="width"/> design units along the shape's edge.</summary>
     public void Stroke(PaintShape shape, float width, Paint paint) => Fill(shape.Outline(width), paint);

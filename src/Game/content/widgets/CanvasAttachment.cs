@@ -18,6 +18,8 @@ public class CanvasAttachment : Component
     public Vector3 offset;
     /// <summary>Keep the rectangle's own place in the canvas instead of following a world point.</summary>
     public bool pinned;
+    /// <summary>Canvas units the element is lifted above its point on the screen (a pop-up's rise).</summary>
+    public Vector2 lift;
 
     UiRect? rect;
     LevelCanvas? level;
@@ -56,7 +58,7 @@ public class CanvasAttachment : Component
             if (show)
             {
                 float scale = level.canvas.ScaleFactor > 0f ? level.canvas.ScaleFactor : 1f;
-                rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale;
+                rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale + lift;
             }
         }
         // Shown and hidden through the group's alpha, so that the element's own active flag stays with
