@@ -120,8 +120,8 @@ static class EffectSounds
     {
         var tune = Tune(name, notes, bpm, wave, 0.5f);
         return new SoundLayers(tune.LengthSeconds + 0.15f)
-            .Add(tune, 0f)
-            .Add(Tune(name, notes, bpm, Waveform.Sine, 0.5f), 0f, 0.5f)
+            .Add(tune, 0f, 0.6f, decay: 3f)
+            .Add(Tune(name, notes, bpm, Waveform.Sine, 0.5f), 0f, 0.6f, decay: 2f)
             .Add(Tone("sparkle", Hz("C8"), 0.15f), tune.LengthSeconds * 0.6f, 0.15f, decay: 20f)
             .Finish(name, 0.65f);
     }

@@ -57,13 +57,34 @@ static class StandInFigures
     /// returned object carries the animation controller and the pose animator, and is the body that
     /// leans and turns (a follower's spine).
     /// </summary>
-    public static SceneObject Build(SceneObject parent, string name, Vector3 feet, Dress dress, AnimationStateTable? states, float scale = 1f)
+    public static SceneObject Build(SceneObject parent, string name, Vector3 feet, Dress dress, AnimationStateTable states, float scale = 1f)
     {
-        var body = Parts.Child(parent, name, feet + new Vector3(0f, 0.95f * scale, 0f));
-        body.Transform.LocalScale = new Vector3(scale);
+        var (body, head, leftArm, rightArm, leftLeg, rightLeg) = Figure(parent, name, feet, dress, scale);
         var controller = body.AddComponent<AnimationController>();
         controller.States = states;
         var pose = body.AddComponent<PoseAnimator>();
+        pose.Controller = controller;
+        pose.Body = body.Transform;
+        pose.Head = head.Transform;
+        pose.LeftArm = leftArm.Transform;
+        pose.RightArm = rightArm.Transform;
+        pose.LeftLeg = leftLeg.Transform;
+        pose.RightLeg = rightLeg.Transform;
+        pose.MapState("Byke", PoseKind.Bike);
+        pose.MapState("Motor", PoseKind.Motorbike);
+        body.AddComponent<AnimatorController>();
+        return body;
+    }
+
+    /// <summary>A figure that never moves (a gate's sign, a bystander far off): no controller, no pose.</summary>
+    public static SceneObject Statue(SceneObject parent, string name, Vector3 feet, Dress dress, float scale = 1f) =>
+        Figure(parent, name, feet, dress, scale).Body;
+
+    static (SceneObject Body, SceneObject Head, SceneObject LeftArm, SceneObject RightArm, SceneObject LeftLeg, SceneObject RightLeg)
+        Figure(SceneObject parent, string name, Vector3 feet, Dress dress, float scale)
+    {
+        var body = Parts.Child(parent, name, feet + new Vector3(0f, 0.95f * scale, 0f));
+        body.Transform.LocalScale = new Vector3(scale);
 
         Parts.Look(body, PrimitiveMesh.Capsule, dress.Shirt, new Vector3(0.5f, 0.36f, 0.34f), new Vector3(0f, 0.28f, 0f));
         var head = Parts.Child(body, "head", new Vector3(0f, 0.78f, 0f));
@@ -77,18 +98,7 @@ static class StandInFigures
         var rightArm = Limb(body, "right arm", new Vector3(0.32f, 0.55f, 0f), dress.Shirt, dress.Skin, 0.5f);
         var leftLeg = Limb(body, "left leg", new Vector3(-0.13f, 0f, 0f), dress.Trousers, dress.Trousers, 0.9f);
         var rightLeg = Limb(body, "right leg", new Vector3(0.13f, 0f, 0f), dress.Trousers, dress.Trousers, 0.9f);
-
-        pose.Controller = controller;
-        pose.Body = body.Transform;
-        pose.Head = head.Transform;
-        pose.LeftArm = leftArm.Transform;
-        pose.RightArm = rightArm.Transform;
-        pose.LeftLeg = leftLeg.Transform;
-        pose.RightLeg = rightLeg.Transform;
-        pose.MapState("Byke", PoseKind.Bike);
-        pose.MapState("Motor", PoseKind.Motorbike);
-        body.AddComponent<AnimatorController>();
-        return body;
+        return (body, head, leftArm, rightArm, leftLeg, rightLeg);
     }
 
     // A limb hangs from its joint: the mesh reaches down from the object's origin.

@@ -31,10 +31,11 @@ public class Jumper : CollisionComponent
     internal override void DoSomethingOnEnter(SceneObject target)
     {
         base.DoSomethingOnEnter(target);
+        var landing = endPoint ?? throw new InvalidOperationException($"Ramp '{Name}' has no landing point.");
         var player = LevelManager.Instance.player;
         player.agent.Transform.Position = Transform.Position + TakeOffHeight * Axes.Up;
         player.Transform.EulerAngles = Vector3.Zero;
-        player.Jump(endPoint!.Position, changeCamera, JumpSeconds);
+        player.Jump(landing.Position, changeCamera, JumpSeconds);
         if (fallArea != null) fallArea.Layer = TrackLayers.ClearedGap;
         anim?.SetTrigger("Jump");
     }

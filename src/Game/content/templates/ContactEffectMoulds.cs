@@ -1,0 +1,48 @@
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+
+/// <summary>
+/// The effects placed where something touches the runner: a sparkle for a right pickup, a gold flash
+/// for a coin, a grey puff for a wrong pickup, a red splash for a tomato, dust for an obstacle and
+/// confetti for a gate. Each copy plays once and removes itself.
+/// </summary>
+static class ContactEffectMoulds
+{
+    static readonly Lazy<SceneObject> sparkle = new(() => Burst("pickup sparkle", new Rgba(1f, 0.95f, 0.55f), 14, 2.5f, PrimitiveMesh.Sphere));
+    static readonly Lazy<SceneObject> coinFlash = new(() => Burst("coin flash", new Rgba(1f, 0.8f, 0.2f), 10, 3f, PrimitiveMesh.Box));
+    static readonly Lazy<SceneObject> puff = new(() => Burst("wrong pickup puff", new Rgba(0.55f, 0.55f, 0.6f), 12, 1.5f, PrimitiveMesh.Sphere));
+    static readonly Lazy<SceneObject> splash = new(() => Burst("tomato splash", new Rgba(0.9f, 0.15f, 0.1f), 22, 4f, PrimitiveMesh.Sphere));
+    static readonly Lazy<SceneObject> dust = new(() => Burst("hit dust", new Rgba(0.8f, 0.7f, 0.55f), 16, 2.5f, PrimitiveMesh.Box));
+    static readonly Lazy<SceneObject> confetti = new(() => Burst("gate confetti", new Rgba(0.6f, 1f, 0.45f), 30, 5f, PrimitiveMesh.Box));
+
+    public static SceneObject Sparkle => sparkle.Value;
+    public static SceneObject CoinFlash => coinFlash.Value;
+    public static SceneObject Puff => puff.Value;
+    public static SceneObject Splash => splash.Value;
+    public static SceneObject Dust => dust.Value;
+    public static SceneObject Confetti => confetti.Value;
+
+    static SceneObject Burst(string name, Rgba color, int count, float speed, PrimitiveMesh shape)
+    {
+        var root = Template.Create(name);
+        var effect = root.AddComponent<ParticleEffect>();
+        effect.Bursts = new[] { new ParticleBurst(0f, count) };
+        effect.MaxParticles = count;
+        effect.Duration = 0.1f;
+        effect.MinSpeed = speed * 0.5f;
+        effect.MaxSpeed = speed;
+        effect.SpreadAngle = 70f;
+        effect.MinLifetime = 0.35f;
+        effect.MaxLifetime = 0.7f;
+        effect.StartSize = 0.16f;
+        effect.EndSize = 0.03f;
+        effect.StartColor = color;
+        effect.EndColor = color.WithAlpha(0f);
+        effect.Shape = shape;
+        effect.Direction = Vector3.UnitY;
+        effect.Gravity = new Vector3(0f, -6f, 0f);
+        root.AddComponent<EffectLifetime>().seconds = 1f;
+        return root;
+    }
+}

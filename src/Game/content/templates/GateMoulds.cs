@@ -1,0 +1,136 @@
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Ui;
+
+/// <summary>
+/// The gates: a food gate for each ingredient kind, the skateboard, bike and motorbike gates, and the
+/// follower gate. A gate is a glass pane in a white frame across half the road, with its price above
+/// it, a model of what it gives on top, and a red cross that shows when the runner cannot pay. The
+/// glass is the gate's first renderer, the one it tints green or red. Each kind of gate has a glass of
+/// its own, shared by its copies.
+/// </summary>
+static class GateMoulds
+{
+    /// <summary>Width of a gate: half the road, so a pair of gates closes it.</summary>
+    public const float Width = Tuning.RoadWidth / 2f;
+    const float Height = 2.6f;
+
+    static readonly Lazy<FoodGate[]> food = new(() =>
+        Array.ConvertAll(Enum.GetValues<OrderType>(), kind => Food(Template.Create($"{kind} food gate"), kind)));
+    static readonly Lazy<SkateGate> skate = new(() => Skate(Template.Create("skate gate")));
+    static readonly Lazy<BykeGate> byke = new(() => Byke(Template.Create("bike gate")));
+    static readonly Lazy<MotorGate> motor = new(() => Motor(Template.Create("motor gate")));
+    static readonly Lazy<FollowerGate> follower = new(() => Follower(Template.Create("follower gate")));
+
+    /// <summary>One food gate template per ingredient kind, in the order of the kinds.</summary>
+    public static FoodGate[] FoodGates => food.Value;
+    public static SkateGate SkateGate => skate.Value;
+    public static BykeGate BykeGate => byke.Value;
+    public static MotorGate MotorGate => motor.Value;
+    public static FollowerGate FollowerGate => follower.Value;
+
+    /// <summary>Every gate template a gate pair may put in its second slot: the rides, the follower gate and the food gates.</summary>
+    public static SceneObject[] SecondSlotCandidates()
+    {
+        var list = new List<SceneObject> { SkateGate.Object, BykeGate.Object, MotorGate.Object, FollowerGate.Object };
+        foreach (var gate in FoodGates) list.Add(gate.Object);
+        return list.ToArray();
+    }
+
+    // ---- the kinds ----------------------------------------------------------------------------------
+
+    static FoodGate Food(SceneObject root, OrderType kind)
+    {
+        var gate = Dress<FoodGate>(root, kind + " food", Tuning.FoodGateCost);
+        gate.gateType = kind;
+        var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.9f, 0f));
+        PickupLooks.Glow(icon, 1.1f);
+        if (kind == OrderType.Margherita) PickupLooks.Cheese(icon, 0.8f);
+        else PickupLooks.Ingredient(icon, kind, 0.8f);
+        // The upgraded ingredient's icon, which the order bar takes over when this gate is bought.
+        var upgrade = Parts.Child(root, "upgrade icon").AddComponent<UiImage>();
+        upgrade.Picture = GamePictures.UpgradedIngredient(kind);
+        gate.upgradeIcon = upgrade;
+        return gate;
+    }
+
+    /// <summary>Lays a food gate of <paramref name="kind"/> into <paramref name="parent"/> (a gate that stands on its own).</summary>
+    public static FoodGate Food(SceneObject parent, OrderType kind, Vector3 at) =>
+        Food(Parts.Child(parent, $"{kind} food gate", at), kind);
+
+    static SkateGate Skate(SceneObject root)
+    {
+        var gate = Dress<SkateGate>(root, "skate", Tuning.SkateGateCost);
+        RideLooks.Skateboard(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.7f, 0f)), 1.2f);
+        return gate;
+    }
+
+    static BykeGate Byke(SceneObject root)
+    {
+        var gate = Dress<BykeGate>(root, "bike", Tuning.BykeGateCost);
+        RideLooks.Bike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
+        return gate;
+    }
+
+    static MotorGate Motor(SceneObject root)
+    {
+        var gate = Dress<MotorGate>(root, "motor", Tuning.MotorGateCost);
+        RideLooks.Motorbike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
+        return gate;
+    }
+
+    static FollowerGate Follower(SceneObject root)
+    {
+        var gate = Dress<FollowerGate>(root, "follower", Tuning.FollowerGateCost);
+        var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.4f, 0f));
+        StandInFigures.Statue(icon, "helper", Vector3.Zero, StandInFigures.Helpers[0], 0.55f);
+        return gate;
+    }
+
+    /// <summary>Lays a standalone gate of the given template kind into <paramref name="parent"/>.</summary>
+    public static T Standalone<T>(SceneObject parent, Vector3 at) where T : Gate, new()
+    {
+        var root = Parts.Child(parent, typeof(T).Name, at);
+        Gate gate;
+        if (typeof(T) == typeof(SkateGate)) gate = Skate(root);
+        else if (typeof(T) == typeof(BykeGate)) gate = Byke(root);
+        else if (typeof(T) == typeof(MotorGate)) gate = Motor(root);
+        else gate = Follower(root);
+        return (T)gate;
+    }
+
+    // ---- what every gate has --------------------------------------------------------------------------
+
+    /// <summary>The glass (first renderer), the frame, the price label in its holder and the hidden cross.</summary>
+    static T Dress<T>(SceneObject root, string kind, long cost) where T : Gate, new()
+    {
+        Parts.Trigger(root, new Vector3(Width, Height, 0.6f), new Vector3(0f, Height / 2f, 0f));
+        Parts.Shape(root, "glass", PrimitiveMesh.Box, Materials.GateGlass(kind),
+            new Vector3(0f, Height / 2f, 0f), new Vector3(Width - 0.3f, Height - 0.2f, 0.08f));
+        var frame = Parts.Child(root, "frame");
+        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(-Width / 2f + 0.1f, Height / 2f, 0f));
+        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(Width / 2f - 0.1f, Height / 2f, 0f));
+        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(Width, 0.2f, 0.25f), new Vector3(0f, Height, 0f));
+
+        // The price shakes with its holder when the runner cannot pay.
+        var holder = Parts.Child(root, "price", new Vector3(0f, Height * 0.55f, -0.1f));
+        var price = Parts.Child(holder, "price label").AddComponent<WorldText>();
+        price.FontSize = 64f;
+        price.ReferenceDistance = 12f;
+        price.Text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var cross = Parts.Child(root, "cannot buy", new Vector3(0f, Height * 0.55f, -0.15f));
+        var a = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.3f, 0.22f, 0.06f));
+        a.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var b = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.3f, 0.22f, 0.06f));
+        b.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        cross.SetActive(false);
+
+        var gate = root.AddComponent<T>();
+        gate.gateCost = cost;
+        gate.notPurchasableIcon = cross;
+        // No contact effect or sound of its own: the runner's gate burst plays when a gate is bought.
+        return gate;
+    }
+}
