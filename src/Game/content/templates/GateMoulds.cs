@@ -12,16 +12,18 @@ using CrustCourier.Platform.Ui;
 /// </summary>
 static class GateMoulds
 {
-    /// <summary>Width of a gate: half the road, so a pair of gates closes it.</summary>
+    /// <summary>Width of a gate of a pair: half the road, so the pair closes it.</summary>
     public const float Width = Tuning.RoadWidth / 2f;
+    /// <summary>Width of a gate that stands alone in a side lane, leaving the middle lane free.</summary>
+    public const float LaneWidth = 2.6f;
     const float Height = 2.6f;
 
     static readonly Lazy<FoodGate[]> food = new(() =>
-        Array.ConvertAll(Enum.GetValues<OrderType>(), kind => Food(Template.Create($"{kind} food gate"), kind)));
-    static readonly Lazy<SkateGate> skate = new(() => Skate(Template.Create("skate gate")));
-    static readonly Lazy<BykeGate> byke = new(() => Byke(Template.Create("bike gate")));
-    static readonly Lazy<MotorGate> motor = new(() => Motor(Template.Create("motor gate")));
-    static readonly Lazy<FollowerGate> follower = new(() => Follower(Template.Create("follower gate")));
+        Array.ConvertAll(Enum.GetValues<OrderType>(), kind => Food(Template.Create($"{kind} food gate"), kind, Width)));
+    static readonly Lazy<SkateGate> skate = new(() => Skate(Template.Create("skate gate"), Width));
+    static readonly Lazy<BykeGate> byke = new(() => Byke(Template.Create("bike gate"), Width));
+    static readonly Lazy<MotorGate> motor = new(() => Motor(Template.Create("motor gate"), Width));
+    static readonly Lazy<FollowerGate> follower = new(() => Follower(Template.Create("follower gate"), Width));
 
     /// <summary>One food gate template per ingredient kind, in the order of the kinds.</summary>
     public static FoodGate[] FoodGates => food.Value;
@@ -40,9 +42,9 @@ static class GateMoulds
 
     // ---- the kinds ----------------------------------------------------------------------------------
 
-    static FoodGate Food(SceneObject root, OrderType kind)
+    static FoodGate Food(SceneObject root, OrderType kind, float width)
     {
-        var gate = Dress<FoodGate>(root, kind + " food", Tuning.FoodGateCost);
+        var gate = Dress<FoodGate>(root, kind + " food", Tuning.FoodGateCost, width);
         gate.gateType = kind;
         var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.9f, 0f));
         PickupLooks.Glow(icon, 1.1f);
@@ -57,61 +59,61 @@ static class GateMoulds
 
     /// <summary>Lays a food gate of <paramref name="kind"/> into <paramref name="parent"/> (a gate that stands on its own).</summary>
     public static FoodGate Food(SceneObject parent, OrderType kind, Vector3 at) =>
-        Food(Parts.Child(parent, $"{kind} food gate", at), kind);
+        Food(Parts.Child(parent, $"{kind} food gate", at), kind, LaneWidth);
 
-    static SkateGate Skate(SceneObject root)
+    static SkateGate Skate(SceneObject root, float width)
     {
-        var gate = Dress<SkateGate>(root, "skate", Tuning.SkateGateCost);
+        var gate = Dress<SkateGate>(root, "skate", Tuning.SkateGateCost, width);
         RideLooks.Skateboard(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.7f, 0f)), 1.2f);
         return gate;
     }
 
-    static BykeGate Byke(SceneObject root)
+    static BykeGate Byke(SceneObject root, float width)
     {
-        var gate = Dress<BykeGate>(root, "bike", Tuning.BykeGateCost);
+        var gate = Dress<BykeGate>(root, "bike", Tuning.BykeGateCost, width);
         RideLooks.Bike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
         return gate;
     }
 
-    static MotorGate Motor(SceneObject root)
+    static MotorGate Motor(SceneObject root, float width)
     {
-        var gate = Dress<MotorGate>(root, "motor", Tuning.MotorGateCost);
+        var gate = Dress<MotorGate>(root, "motor", Tuning.MotorGateCost, width);
         RideLooks.Motorbike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
         return gate;
     }
 
-    static FollowerGate Follower(SceneObject root)
+    static FollowerGate Follower(SceneObject root, float width)
     {
-        var gate = Dress<FollowerGate>(root, "follower", Tuning.FollowerGateCost);
+        var gate = Dress<FollowerGate>(root, "follower", Tuning.FollowerGateCost, width);
         var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.4f, 0f));
         StandInFigures.Statue(icon, "helper", Vector3.Zero, StandInFigures.Helpers[0], 0.55f);
         return gate;
     }
 
-    /// <summary>Lays a standalone gate of the given template kind into <paramref name="parent"/>.</summary>
+    /// <summary>Lays a gate of kind <typeparamref name="T"/> that stands alone in a side lane into <paramref name="parent"/>.</summary>
     public static T Standalone<T>(SceneObject parent, Vector3 at) where T : Gate, new()
     {
         var root = Parts.Child(parent, typeof(T).Name, at);
         Gate gate;
-        if (typeof(T) == typeof(SkateGate)) gate = Skate(root);
-        else if (typeof(T) == typeof(BykeGate)) gate = Byke(root);
-        else if (typeof(T) == typeof(MotorGate)) gate = Motor(root);
-        else gate = Follower(root);
+        if (typeof(T) == typeof(SkateGate)) gate = Skate(root, LaneWidth);
+        else if (typeof(T) == typeof(BykeGate)) gate = Byke(root, LaneWidth);
+        else if (typeof(T) == typeof(MotorGate)) gate = Motor(root, LaneWidth);
+        else gate = Follower(root, LaneWidth);
         return (T)gate;
     }
 
     // ---- what every gate has --------------------------------------------------------------------------
 
     /// <summary>The glass (first renderer), the frame, the price label in its holder and the hidden cross.</summary>
-    static T Dress<T>(SceneObject root, string kind, long cost) where T : Gate, new()
+    static T Dress<T>(SceneObject root, string kind, long cost, float width) where T : Gate, new()
     {
-        Parts.Trigger(root, new Vector3(Width, Height, 0.6f), new Vector3(0f, Height / 2f, 0f));
-        Parts.Shape(root, "glass", PrimitiveMesh.Box, Materials.GateGlass(kind),
-            new Vector3(0f, Height / 2f, 0f), new Vector3(Width - 0.3f, Height - 0.2f, 0.08f));
+        Parts.Trigger(root, new Vector3(width, Height, 0.6f), new Vector3(0f, Height / 2f, 0f));
+        Parts.Shape(root, "glass", PrimitiveMesh.Box, Materials.GateGlass(width < Width ? kind + " lane" : kind),
+            new Vector3(0f, Height / 2f, 0f), new Vector3(width - 0.3f, Height - 0.2f, 0.08f));
         var frame = Parts.Child(root, "frame");
-        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(-Width / 2f + 0.1f, Height / 2f, 0f));
-        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(Width / 2f - 0.1f, Height / 2f, 0f));
-        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(Width, 0.2f, 0.25f), new Vector3(0f, Height, 0f));
+        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(-width / 2f + 0.1f, Height / 2f, 0f));
+        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(width / 2f - 0.1f, Height / 2f, 0f));
+        Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(width, 0.2f, 0.25f), new Vector3(0f, Height, 0f));
 
         // The price shakes with its holder when the runner cannot pay.
         var holder = Parts.Child(root, "price", new Vector3(0f, Height * 0.55f, -0.1f));

@@ -5,7 +5,9 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// An interface element that an object of the road (or the runner) carries. The interface is drawn only
-/// under a canvas, so when the element comes alive it moves itself into the level canvas. Pinned, it
+/// under a canvas, so on its first frame the element moves itself into the level canvas (on the first
+/// frame rather than on creation, so that it never leaves its object's hierarchy while the scene is
+/// still bringing that hierarchy to life). Pinned, it
 /// keeps the place its rectangle gives it there; otherwise it stays over a point of the world, its
 /// anchor's position plus <see cref="offset"/>, and hides while its anchor is gone or inactive, or the
 /// point is behind the camera.
@@ -26,7 +28,7 @@ public class CanvasAttachment : Component
     bool hiddenByMe;
     UiGroup? group;
 
-    protected override void OnCreate()
+    protected override void OnFirstFrame()
     {
         anchor ??= Transform.Parent;
         rect = GetComponent<UiRect>();

@@ -1,0 +1,100 @@
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Ui;
+
+/// <summary>
+/// Short ways to lay the level's interface out on the 1080 x 1920 reference canvas: elements placed by
+/// an anchor point of their parent, stretched panels, pictures, texts, buttons and fill bars. They
+/// work under scene objects and under templates alike.
+/// </summary>
+static class UiParts
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    public static readonly Rgba Ink = Rgba.FromBytes(0x3b, 0x24, 0x18);
+    public static readonly Rgba Cream = Rgba.FromBytes(0xff, 0xf6, 0xe4);
+    public static readonly Rgba Shade = new(0.08f, 0.05f, 0.04f, 0.62f);
+
+    /// <summary>An element of <paramref name="size"/> centred at <paramref name="position"/> from an anchor point of the parent.</summary>
+    public static UiRect Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Parts.Child(parent, name).AddComponent<UiRect>().Set(anchor, anchor, Centre, position, size);
+
+    /// <summary>An element whose pivot is the anchor point itself (for rows at an edge).</summary>
+    public static UiRect Pinned(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Parts.Child(parent, name).AddComponent<UiRect>().Set(anchor, anchor, anchor, position, size);
+
+    /// <summary>An element covering its parent.</summary>
+    public static UiRect Stretched(SceneObject parent, string name) =>
+        Parts.Child(parent, name).AddComponent<UiRect>().Stretch();
+
+    public static UiImage Picture(UiRect rect, Picture? picture, Rgba? tint = null, bool takesPointer = false)
+    {
+        var image = rect.Object.AddComponent<UiImage>();
+        image.Picture = picture;
+        image.Color = tint ?? Rgba.White;
+        image.PreserveAspect = picture != null;
+        image.RaycastTarget = takesPointer;
+        return image;
+    }
+
+    /// <summary>A plain coloured rectangle (no picture).</summary>
+    public static UiImage Fill(UiRect rect, Rgba color, bool takesPointer = false)
+    {
+        var image = rect.Object.AddComponent<UiImage>();
+        image.Color = color;
+        image.RaycastTarget = takesPointer;
+        return image;
+    }
+
+    public static UiText Text(UiRect rect, string text, float size, Rgba color, bool bold = false,
+        HorizontalAlign align = HorizontalAlign.Center)
+    {
+        var label = rect.Object.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = bold;
+        label.Horizontal = align;
+        return label;
+    }
+
+    /// <summary>A text element of its own under <paramref name="parent"/>.</summary>
+    public static UiText Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string text, float fontSize, Rgba color, bool bold = false, HorizontalAlign align = HorizontalAlign.Center) =>
+        Text(Element(parent, name, anchor, position, size), text, fontSize, color, bold, align);
+
+    /// <summary>A button drawn with <paramref name="picture"/> and a caption.</summary>
+    public static UiButton Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Picture? picture, string caption, float fontSize = 54f)
+    {
+        var rect = Element(parent, name, anchor, position, size);
+        var image = rect.Object.AddComponent<UiImage>();
+        image.Picture = picture;
+        var button = rect.Object.AddComponent<UiButton>();
+        button.TargetImage = image;
+        if (caption.Length > 0) Label(rect.Object, "caption", Centre, Vector2.Zero, size, caption, fontSize, Rgba.White, bold: true);
+        return button;
+    }
+
+    /// <summary>A bar: a background and a fill image that fills from the left, returned.</summary>
+    public static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture? fillPicture, float startFill = 0f)
+    {
+        var back = Element(parent, name, anchor, position, size);
+        Picture(back, GamePictures.BarBackground).PreserveAspect = false;
+        var fillRect = Stretched(back.Object, "fill");
+        var fill = fillRect.Object.AddComponent<UiImage>();
+        fill.Picture = fillPicture;
+        fill.FillMethod = ImageFill.Horizontal;
+        fill.FillOrigin = FillFrom.Left;
+        fill.FillAmount = startFill;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+}
