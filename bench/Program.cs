@@ -2,8 +2,16 @@ using BenchmarkDotNet.Running;
 
 namespace CrustCourier.Bench;
 
-/// <summary>Runs the benchmarks: `dotnet run -c Release --project bench -- --filter '*'`.</summary>
+/// <summary>
+/// Runs the benchmarks: `dotnet run -c Release --project bench -- --filter '*'`; or the level-50
+/// stopwatch harness: `dotnet run -c Release --project bench -- probe` (see <see cref="LevelProbe"/>).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "probe") return LevelProbe.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.App.Bots;
@@ -8,7 +9,8 @@ namespace CrustCourier.App.Bots;
 /// <summary>
 /// A player that is a program: each frame it looks at the scene and answers with the raw input a person
 /// would give (a press, a drag, a release), so it plays through exactly the rules a player's finger meets.
-/// It also answers the level's panels: it taps to start, claims a win and retries a loss.
+/// It also answers the level's panels: it taps to start, claims a win and retries a loss, and it closes
+/// a full-window ad once its countdown has run out.
 /// </summary>
 public abstract class BotBase : IInputSource
 {
@@ -36,6 +38,17 @@ public abstract class BotBase : IInputSource
         {
             pressFrames--;
             return new InputFrame { PointerHeld = pressFrames > 0, PointerPosition = pointer };
+        }
+
+        // A full-window ad takes every press until it is closed: wait until its countdown has run out
+        // (a rewarded one pays only then), then press its close button.
+        if (World.Services.Find<LocalAdService>() is { IsShowingFullScreen: true } ads)
+        {
+            holding = false;
+            var overlay = ads.Overlay;
+            if (overlay.SecondsLeft > 0f) return new InputFrame { PointerPosition = pointer };
+            var close = overlay.CloseButton;
+            return Click(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2), null);
         }
 
         if (Active(ui.winPanel) || Active(ui.claimPanel) || Active(ui.losePanel) || Active(ui.startPanel))

@@ -73,10 +73,14 @@ static class Tuning
 
     // ---- the interface ---------------------------------------------------------------------------
 
-    /// <summary>Coins flying into the wallet counter when the win panel shows.</summary>
-    public const int WinCoins = 12;
-    public const float WinCoinsSpawnSeconds = 0.8f;
-    public const float WinCoinsFlightSeconds = 0.9f;
+    /// <summary>
+    /// Coins flying into the wallet counter when the win panel shows: spread over 2 s, each drifting
+    /// 1 s and then jumping for 0.8 s. The effect switches off 0.5 s after spread and jump, so the
+    /// coins of its last half second vanish on the way, already small.
+    /// </summary>
+    public const int WinCoins = 10;
+    public const float WinCoinsSpawnSeconds = 2f;
+    public const float WinCoinsFlightSeconds = 0.8f;
     /// <summary>Seconds the tutorial slows the game at its point in level 1.</summary>
     public const float TutorialSlowSeconds = 2f;
 }

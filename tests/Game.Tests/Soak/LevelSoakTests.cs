@@ -26,10 +26,8 @@ public class LevelSoakTests(ITestOutputHelper output)
 
         using var game = new SoakGame(seed: 1);
         var settings = game.World.Services.Get<StoredSettings>();
-        float levelNumber = LevelManager.Instance.currentLevel;
-        long coins = CurrencyManager.Instance.Currency.coins;
+        var (levelNumber, coins) = Progress();
         int won = 0, lost = 0;
-        KeepTrackOf(earlyScenes);
 
         game.LevelLoaded += ended =>
         {
@@ -49,7 +47,7 @@ public class LevelSoakTests(ITestOutputHelper output)
             long saved = SavedCoins(game.DataDir);
             if (saved != wallet) Note(faults, $"level {ended}: saves.json holds {saved} coins, the game {wallet}");
 
-            if (ended <= 3) KeepTrackOf(earlyScenes);
+            if (ended <= 3) KeepTrackOf(earlyScenes); // levels 2 to 4
             if (ended == warmUp || (ended > warmUp && (ended - warmUp) % sampleEvery == 0) || ended == levels)
                 samples.Add((ended, GC.GetTotalMemory(forceFullCollection: true)));
         };
@@ -77,10 +75,17 @@ public class LevelSoakTests(ITestOutputHelper output)
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        if (levels > 4) Assert.All(earlyScenes, scene => Assert.False(scene.IsAlive, $"a level of the first ones is still held: {scene.Target}"));
+        if (levels > 4) Assert.All(earlyScenes, scene => Assert.False(scene.IsAlive, $"an early level is still held: {scene.Target}"));
     }
 
-    // Weak references to the loaded level's own objects: they must be free once later levels are loaded.
+    // Read in a method of its own, so that no reference to the first level outlives the call in a debug build.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (float Level, long Coins) Progress() =>
+        (LevelManager.Instance.currentLevel, CurrencyManager.Instance.Currency.coins);
+
+    // Weak references to a loaded level's own objects: they must be free once later levels are loaded.
+    // From the second level on: the instances that live for the whole run are made with the first level
+    // and may keep what they were given then (the ad manager keeps its test-tools button).
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void KeepTrackOf(List<WeakReference> scenes)
     {

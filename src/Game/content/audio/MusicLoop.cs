@@ -66,13 +66,20 @@ static class MusicLoop
         CheckLength("bass", bass);
         CheckLength("arpeggio", arp);
 
-        var leadSquare = Tune("lead", lead.ToArray(), BeatsPerMinute, Waveform.Square, 0.5f);
+        // The parts are long; they are synthesised side by side, then laid together.
+        var notes = lead.ToArray();
+        SoundClip leadSquare = null!, leadSoft = null!, bassLine = null!, arpeggio = null!;
+        Parallel.Invoke(
+            () => leadSquare = Tune("lead", notes, BeatsPerMinute, Waveform.Square, 0.5f),
+            () => leadSoft = Tune("lead", notes, BeatsPerMinute, Waveform.Triangle, 0.5f),
+            () => bassLine = Tune("bass", bass.ToArray(), BeatsPerMinute, Waveform.Triangle, 0.5f),
+            () => arpeggio = Tune("arpeggio", arp.ToArray(), BeatsPerMinute, Waveform.Sine, 0.5f));
         var layers = new SoundLayers(leadSquare.FrameCount, leadSquare.SampleRate, loop: true)
             .Add(leadSquare, 0f, 0.16f)
-            .Add(Tune("lead", lead.ToArray(), BeatsPerMinute, Waveform.Triangle, 0.5f), 0f, 0.5f)
+            .Add(leadSoft, 0f, 0.5f)
             .Echo(60f / BeatsPerMinute * 0.75f, 0.3f, 2)
-            .Add(Tune("bass", bass.ToArray(), BeatsPerMinute, Waveform.Triangle, 0.5f), 0f, 0.75f)
-            .Add(Tune("arpeggio", arp.ToArray(), BeatsPerMinute, Waveform.Sine, 0.5f), 0f, 0.22f);
+            .Add(bassLine, 0f, 0.75f)
+            .Add(arpeggio, 0f, 0.22f);
         Drums(layers);
         return layers.Finish("Music", 0.55f);
     }

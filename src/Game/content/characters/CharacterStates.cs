@@ -1,6 +1,8 @@
 // The animation states of the characters: which parameters the game sets ("Run", "Jump", "Win",
 // "Hurt", "Injured", "Skate", "Byke", "Motor", "Cheer") and the state, and so the pose, each one
 // brings. Higher rows win. State names are pose names, so the pose animator finds each pose by name.
+// Every state plays at the game's speed ("GameSpeed", kept up to date on each character), so the
+// slowed tutorial slows the figures too.
 using CrustCourier.Platform.Animation;
 using static CrustCourier.Platform.Animation.AnimationCondition;
 
@@ -17,7 +19,7 @@ public static class CharacterStates
     public static AnimationStateTable Follower { get; } = Moving(jumpSeconds: 1.8f, rides: false);
 
     /// <summary>Someone by the road: stands, or cheers while "Cheer" is on or for good after "Win".</summary>
-    public static AnimationStateTable Bystander { get; } = new AnimationStateTable()
+    public static AnimationStateTable Bystander { get; } = new AnimationStateTable { SpeedParameter = AnimatorController.GameSpeedParameter }
         .Add("Win", 1.2f, StateExit.Never, Triggered("Win"))
         .Add("Cheer", 1.2f, IsTrue("Cheer"))
         .Add("Run", StrideSeconds, IsTrue("Run"))
@@ -32,7 +34,7 @@ public static class CharacterStates
 
     static AnimationStateTable Moving(float jumpSeconds, bool rides)
     {
-        var table = new AnimationStateTable()
+        var table = new AnimationStateTable { SpeedParameter = AnimatorController.GameSpeedParameter }
             .Add("Win", 1.2f, StateExit.Never, Triggered("Win"))
             .Add("Hurt", 0.6f, StateExit.AfterOnePlay, Triggered("Hurt"))
             .Add("Jump", jumpSeconds, StateExit.AfterOnePlay, Triggered("Jump"));

@@ -48,8 +48,8 @@ public static class RideModels
         var bracket = new Vector3(0, 0.55f, 0.05f);
         var forkMiddle = new Vector3(0, 1.15f, 0.83f);
         var seatTop = new Vector3(0, seat - 0.05f, -0.12f);
-        var crank = new Vector3(0, 1.65f, 0.5f);
-        var steerTop = new Vector3(0, 2.75f, 0.78f);
+        var crank = new Vector3(0, 1.65f, 0.45f);
+        var steerTop = new Vector3(0, 2.63f, 0.76f);
 
         SpokedWheel(root, "RearWheel", rearHub, 1f, 0.08f, frame);
         SpokedWheel(root, "FrontWheel", frontHub, 1f, 0.08f, frame);
@@ -60,7 +60,7 @@ public static class RideModels
         Tube(root, "SeatTube", frame, bracket, seatTop, 0.08f);
         Tube(root, "UpperTube", frame, seatTop, crank, 0.07f);
         Tube(root, "Brace", frame, new Vector3(0, 1.2f, 0.2f), crank, 0.07f);
-        Tube(root, "HeadBrace", frame, crank, new Vector3(0, 2.1f, 0.8f), 0.07f);
+        Tube(root, "HeadBrace", frame, crank, new Vector3(0, 2.0f, 0.79f), 0.07f);
         Tube(root, "Fork", Metal, frontHub, steerTop, 0.07f);
         Tube(root, "Chain", Tyre, crank, rearHub, 0.025f);
         Tube(root, "Handlebar", Metal, steerTop + new Vector3(-0.32f, 0, -0.04f), steerTop + new Vector3(0.32f, 0, -0.04f), 0.05f);
@@ -73,7 +73,7 @@ public static class RideModels
         }
         Wheel(root, "Crank", Metal, crank, 0.2f, 0.06f);
         Part(root, "Saddle", PrimitiveMesh.Capsule, Seat, new Vector3(0, seat, -0.1f), new Vector3(0.2f, 0.05f, 0.32f), new Vector3(90, 0, 0));
-        Part(root, "Basket", PrimitiveMesh.Box, ModelMaterials.Of("#c88a4a"), new Vector3(0, 2.35f, 1.0f), new Vector3(0.4f, 0.26f, 0.3f));
+        Part(root, "Basket", PrimitiveMesh.Box, ModelMaterials.Of("#c88a4a"), new Vector3(0, 2.3f, 1.0f), new Vector3(0.4f, 0.26f, 0.3f));
         return root;
     }
 
@@ -91,27 +91,27 @@ public static class RideModels
         Part(root, "Engine", PrimitiveMesh.Box, DarkMetal, new Vector3(0, 0.8f, 0.05f), new Vector3(0.42f, 0.5f, 0.7f));
         Part(root, "EngineFins", PrimitiveMesh.Box, Metal, new Vector3(0, 0.8f, 0.05f), new Vector3(0.46f, 0.08f, 0.6f));
         Part(root, "Belly", PrimitiveMesh.Box, paint, new Vector3(0, 1.2f, -0.15f), new Vector3(0.44f, 0.45f, 1.1f));
-        Part(root, "Tank", PrimitiveMesh.Capsule, paint, new Vector3(0, 1.45f, 0.35f), new Vector3(0.5f, 0.34f, 0.44f), new Vector3(90, 0, 0));
-        Part(root, "TankStripe", PrimitiveMesh.Capsule, trim, new Vector3(0, 1.46f, 0.35f), new Vector3(0.16f, 0.345f, 0.45f), new Vector3(90, 0, 0));
+        Part(root, "Tank", PrimitiveMesh.Capsule, paint, new Vector3(0, 1.36f, 0.38f), new Vector3(0.42f, 0.32f, 0.4f), new Vector3(90, 0, 0));
+        Part(root, "TankStripe", PrimitiveMesh.Capsule, trim, new Vector3(0, 1.37f, 0.38f), new Vector3(0.14f, 0.325f, 0.41f), new Vector3(90, 0, 0));
         Part(root, "Seat", PrimitiveMesh.Box, Seat, new Vector3(0, seat - 0.06f, -0.35f), new Vector3(0.4f, 0.12f, 0.7f));
-        Part(root, "Tail", PrimitiveMesh.Box, paint, new Vector3(0, 1.45f, -0.85f), new Vector3(0.42f, 0.3f, 0.4f), new Vector3(-15, 0, 0));
-        Part(root, "TailLight", PrimitiveMesh.Box, ModelMaterials.Of("#ff3b3b"), new Vector3(0, 1.5f, -1.06f), new Vector3(0.26f, 0.08f, 0.04f));
+        Part(root, "Tail", PrimitiveMesh.Box, paint, new Vector3(0, 1.4f, -0.85f), new Vector3(0.42f, 0.3f, 0.4f), new Vector3(-15, 0, 0));
+        Part(root, "TailLight", PrimitiveMesh.Box, ModelMaterials.Of("#ff3b3b"), new Vector3(0, 1.45f, -1.06f), new Vector3(0.26f, 0.08f, 0.04f));
         Part(root, "RearFender", PrimitiveMesh.Box, paint, new Vector3(0, 1.16f, -0.85f), new Vector3(0.3f, 0.05f, 0.6f));
         Part(root, "FrontFender", PrimitiveMesh.Box, paint, new Vector3(0, 1.16f, 0.95f), new Vector3(0.26f, 0.05f, 0.5f));
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
             string s = side < 0 ? "Left" : "Right";
-            Tube(root, "Fork" + s, Metal, frontHub + new Vector3(0.13f * side, 0, 0), new Vector3(0.13f * side, 2.05f, 0.82f), 0.07f);
-            Tube(root, "PegArm" + s, Metal, new Vector3(0.2f * side, 0.9f, 0.35f), new Vector3(0.34f * side, 1.0f, 0.58f), 0.05f);
-            Part(root, "Peg" + s, PrimitiveMesh.Box, Seat, new Vector3(0.36f * side, 1.0f, 0.6f), new Vector3(0.14f, 0.05f, 0.1f));
-            Part(root, "Grip" + s, PrimitiveMesh.Capsule, Seat, new Vector3(0.4f * side, 2.3f, 0.86f), new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0, 0, 90));
+            Tube(root, "Fork" + s, Metal, frontHub + new Vector3(0.13f * side, 0, 0), new Vector3(0.13f * side, 1.95f, 0.8f), 0.07f);
+            Tube(root, "PegArm" + s, Metal, new Vector3(0.2f * side, 0.9f, 0.3f), new Vector3(0.33f * side, 0.97f, 0.5f), 0.05f);
+            Part(root, "Peg" + s, PrimitiveMesh.Box, Seat, new Vector3(0.35f * side, 0.97f, 0.52f), new Vector3(0.14f, 0.05f, 0.1f));
+            Part(root, "Grip" + s, PrimitiveMesh.Capsule, Seat, new Vector3(0.4f * side, 2.2f, 0.8f), new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0, 0, 90));
         }
         Tube(root, "Exhaust", Metal, new Vector3(0.3f, 0.6f, 0.1f), new Vector3(0.3f, 0.75f, -1.05f), 0.12f);
-        Tube(root, "Handlebar", Metal, new Vector3(-0.36f, 2.3f, 0.86f), new Vector3(0.36f, 2.3f, 0.86f), 0.05f);
-        Part(root, "Fairing", PrimitiveMesh.Box, paint, new Vector3(0, 1.9f, 0.92f), new Vector3(0.5f, 0.45f, 0.12f), new Vector3(-15, 0, 0));
-        Part(root, "Headlight", PrimitiveMesh.Sphere, ModelMaterials.Of("#fff3b0"), new Vector3(0, 1.88f, 1.0f), new Vector3(0.24f, 0.24f, 0.12f));
+        Tube(root, "Handlebar", Metal, new Vector3(-0.36f, 2.2f, 0.8f), new Vector3(0.36f, 2.2f, 0.8f), 0.05f);
+        Part(root, "Fairing", PrimitiveMesh.Box, paint, new Vector3(0, 1.8f, 0.92f), new Vector3(0.5f, 0.45f, 0.12f), new Vector3(-15, 0, 0));
+        Part(root, "Headlight", PrimitiveMesh.Sphere, ModelMaterials.Of("#fff3b0"), new Vector3(0, 1.78f, 1.0f), new Vector3(0.24f, 0.24f, 0.12f));
         Part(root, "Windshield", PrimitiveMesh.Box, new Material("Windshield", ArtPalette.Hex("#bfe6ff80")),
-            new Vector3(0, 2.28f, 0.9f), new Vector3(0.46f, 0.34f, 0.03f), new Vector3(-22, 0, 0));
+            new Vector3(0, 2.15f, 0.92f), new Vector3(0.46f, 0.34f, 0.03f), new Vector3(-22, 0, 0));
         return root;
     }
 

@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using CrustCourier.App.Headless;
+using CrustCourier.Platform.Host;
+
+namespace CrustCourier.Bench;
+
+/// <summary>
+/// A stopwatch harness for the level-50 figures, quicker than a full benchmark run and closer to how the
+/// headless command line plays: `dotnet run -c Release --project bench -- probe [build|speed|alloc|types] [level]`.
+/// build: a level's build on a fresh start-up world (the world, the scene load with its walkable surface,
+/// the first frame), each part's median over many builds. speed: whole levels played as the headless
+/// command line plays them, each in a fresh world, and the time of every running frame. alloc: the bytes
+/// allocated over 10,000 running frames (after a warm-up level) and the collections during whole levels.
+/// types: the kinds of objects allocated while running, from the runtime's allocation samples.
+/// </summary>
+public static class LevelProbe
+{
+    const int RunningFramesForAllocations = 10_000;
+
+    public static int Run(string[] args)
+    {
+        string what = args.Length > 0 ? args[0] : "all";
+        int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50;
+        if (what is "build" or "all") Build(level);
+        if (what is "speed" or "all") Speed(level);
+        if (what is "alloc" or "all") Allocations(level);
+        if (what is "types") AllocationTypes(level);
+        return 0;
+    }
+
+    // ---- building --------------------------------------------------------------------------------
+
+    static void Build(int level)
+    {
+        const int Builds = 41;
+        var world = new List<double>();
+        var load = new List<double>();
+        var first = new List<double>();
+        var total = new List<double>();
+        var reload = new List<double>();
+        double coldTotal = 0;
+        for (int i = 0; i <= Builds; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            using var run = new LevelRun(level, seed: 1, loadNow: false);
+            long t1 = Stopwatch.GetTimestamp();
+            run.Restart();
+            long t2 = Stopwatch.GetTimestamp();
+            run.RunFrame();
+            long t3 = Stopwatch.GetTimestamp();
+            // The same level again on the same world: the old scene goes first, as a retry does.
+            run.Restart();
+            run.RunFrame();
+            long t4 = Stopwatch.GetTimestamp();
+            if (i == 0)
+            {
+                coldTotal = Ms(t0, t3);
+                Console.WriteLine($"level {level}: {run.MiddleSections} middle sections, {run.World.ObjectCount} objects after the first frame");
+                continue;
+            }
+            world.Add(Ms(t0, t1));
+            load.Add(Ms(t1, t2));
+            first.Add(Ms(t2, t3));
+            total.Add(Ms(t0, t3));
+            reload.Add(Ms(t3, t4));
+        }
+        Console.WriteLine($"build, first in the process (JIT included): {coldTotal:0.00} ms");
+        Console.WriteLine($"build, median of {Builds}: start-up world {Median(world):0.00} ms + scene load {Median(load):0.00} ms + first frame {Median(first):0.00} ms; " +
+                          $"all three {Median(total):0.00} ms (95th {Percentile(total, 0.95):0.00} ms)");
+        Console.WriteLine($"rebuild on the same world (load + first frame), median {Median(reload):0.00} ms");
+    }
+
+    // ---- speed -----------------------------------------------------------------------------------
+
+    static void Speed(int level)
+    {
+        const int Runs = 9;
+        var speedups = new List<double>();
+        var frameTimes = new List<double>();
+        for (int r = 0; r < Runs; r++)
+        {
+            using var run = new LevelRun(level);
+            var tracker = new OutcomeTracker();
+            long frames = 0;
+            double simulatedBefore = run.World.Time.UnscaledTime;
+            var clock = Stopwatch.StartNew();
+            // The command line's loop: a frame, then the outcome, until the level is won or lost.
+            while (frames < 60 * 600)
+            {
+                long t = Stopwatch.GetTimestamp();
+                run.RunFrame();
+                bool running = run.IsRunning;
+                if (running && r > 0) frameTimes.Add(Ms(t, Stopwatch.GetTimestamp()));
+                frames++;
+                if (tracker.Update(run.World) != "running") break;
+            }
+            clock.Stop();
+            double simulated = run.World.Time.UnscaledTime - simulatedBefore;
+            double speedup = simulated / clock.Elapsed.TotalSeconds;
+            Console.WriteLine($"run {r + 1}: {tracker.Current(run.World)} after {frames} frames, {simulated:0.0} s simulated in {clock.Elapsed.TotalMilliseconds:0.0} ms: {speedup:0} times real time");
+            if (r > 0) speedups.Add(speedup);
+        }
+        Console.WriteLine($"speedup, median of runs 2-{Runs} (JIT warm): {Median(speedups):0}");
+        Console.WriteLine($"running frame, {frameTimes.Count} frames: median {Median(frameTimes) * 1000:0.0} us, 95th {Percentile(frameTimes, 0.95) * 1000:0.0} us, " +
+                          $"99th {Percentile(frameTimes, 0.99) * 1000:0.0} us, longest {frameTimes.Max() * 1000:0.0} us");
+    }
+
+    // ---- allocations -----------------------------------------------------------------------------
+
+    static void Allocations(int level)
+    {
+        using var run = new LevelRun(level);
+        PlayWholeLevel(run);   // warm-up: every pool and list reaches its working size
+
+        long bytes = 0, frames = 0, framesWithBytes = 0, largestFrame = 0;
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        int levels = 0;
+        while (frames < RunningFramesForAllocations)
+        {
+            run.Restart();
+            levels++;
+            if (!run.RunIntoTheRun(60)) throw new InvalidOperationException("The run did not start.");
+            while (frames < RunningFramesForAllocations)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                run.RunFrame();
+                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!run.IsRunning) break;   // the finish: no longer a running frame
+                frames++;
+                bytes += spent;
+                if (spent > 0) framesWithBytes++;
+                largestFrame = Math.Max(largestFrame, spent);
+            }
+        }
+        Console.WriteLine($"allocations over {frames} running frames of {levels} level-{level} runs: {bytes} bytes ({bytes / (double)frames:0.0} a frame); " +
+                          $"{framesWithBytes} frames allocated, the most {largestFrame} bytes; {GC.CollectionCount(0) - gen0} gen-0 and {GC.CollectionCount(2) - gen2} full collections");
+
+        // Whole levels, start panel to win panel, scene load included.
+        const int WholeLevels = 5;
+        gen0 = GC.CollectionCount(0);
+        gen2 = GC.CollectionCount(2);
+        long levelBytes = GC.GetAllocatedBytesForCurrentThread();
+        long levelFrames = 0;
+        for (int i = 0; i < WholeLevels; i++)
+        {
+            run.Restart();
+            levelFrames += PlayWholeLevel(run);
+        }
+        levelBytes = GC.GetAllocatedBytesForCurrentThread() - levelBytes;
+        Console.WriteLine($"{WholeLevels} whole levels ({levelFrames} frames, loads included): {levelBytes / WholeLevels} bytes a level; " +
+                          $"{GC.CollectionCount(0) - gen0} gen-0 and {GC.CollectionCount(2) - gen2} full collections");
+    }
+
+    static long PlayWholeLevel(LevelRun run)
+    {
+        var tracker = new OutcomeTracker();
+        long frames = 0;
+        while (frames < 60 * 600)
+        {
+            run.RunFrame();
+            frames++;
+            if (tracker.Update(run.World) != "running") break;
+        }
+        return frames;
+    }
+
+    /// <summary>The runtime samples an allocation about every 100 KB; over many running frames the samples show which kinds take the bytes.</summary>
+    static void AllocationTypes(int level)
+    {
+        using var run = new LevelRun(level);
+        PlayWholeLevel(run);
+        using var listener = new AllocationSampler();
+        long frames = 0;
+        while (frames < 20 * RunningFramesForAllocations)
+        {
+            run.Restart();
+            if (!run.RunIntoTheRun(60)) throw new InvalidOperationException("The run did not start.");
+            listener.Listening = true;
+            while (run.IsRunning) { run.RunFrame(); frames++; }
+            listener.Listening = false;
+        }
+        Thread.Sleep(500);
+        Console.WriteLine($"allocation samples over {frames} running frames:");
+        foreach (var (type, count) in listener.Counts.OrderByDescending(p => p.Value).Take(40))
+            Console.WriteLine($"  {count,6}  {type}");
+    }
+
+    sealed class AllocationSampler : EventListener
+    {
+        public volatile bool Listening;
+        public readonly Dictionary<string, int> Counts = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);   // the GC keyword: allocation ticks
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!Listening || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;
+            int at = e.PayloadNames.IndexOf("TypeName");
+            string type = at >= 0 ? e.Payload![at] as string ?? "?" : "?";
+            lock (Counts) Counts[type] = Counts.TryGetValue(type, out int n) ? n + 1 : 1;
+        }
+    }
+
+    // ---- figures ---------------------------------------------------------------------------------
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    static double Median(List<double> values) => Percentile(values, 0.5);
+
+    static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        double at = p * (sorted.Length - 1);
+        int lo = (int)Math.Floor(at), hi = (int)Math.Ceiling(at);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
+    }
+}

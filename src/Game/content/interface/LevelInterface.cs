@@ -1,0 +1,46 @@
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Ui;
+
+/// <summary>
+/// The level's interface on one canvas laid out for a 1080 x 1920 portrait screen (matched on the
+/// height, so a wider window only gains room at the sides). From the bottom up: the layer the road's
+/// carried elements go into, the start panel, the heads-up display, the order chat, the lose and win
+/// panels and the settings panel. The level interface component sits on the canvas and is wired to
+/// all of it; the whole canvas is built inactive and comes alive when the scene activates it.
+/// </summary>
+static class LevelInterface
+{
+    /// <summary>What the rest of the scene needs from the interface.</summary>
+    public sealed record Built(SceneObject Root, UIManager Ui, LevelCanvas Canvas, UiButton AdTools);
+
+    public static Built Build(World world)
+    {
+        var root = Parts.Staged(world, "level interface");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.MatchWidthOrHeight = 1f;
+        var marker = root.AddComponent<LevelCanvas>();
+        marker.canvas = canvas;
+        marker.carried = UiParts.Stretched(root, "carried by the road");
+
+        var ui = root.AddComponent<UIManager>();
+        ui.orders = Orders();
+        ui.claimSFX = GameSounds.Claim;
+
+        ui.startPanel = StartPanel.Build(root, ui);
+        Hud.Build(root, ui, out var settingsButton, out var walletIcon);
+        OrderChat.Build(root);
+        EndPanels.Lose(root, ui);
+        EndPanels.Win(root, ui, walletIcon);
+        var adTools = SettingsPanel.Build(root, settingsButton);
+        root.AddComponent<ButtonClicks>();
+        return new Built(root, ui, marker, adTools);
+    }
+
+    /// <summary>The order-icon table: the pizza and the ingredient shown for each kind of order.</summary>
+    static UIManager.Order[] Orders() => Array.ConvertAll(Enum.GetValues<OrderType>(), kind => new UIManager.Order
+    {
+        type = kind,
+        pizzaIcon = GamePictures.Pizza(kind),
+        collectableIcon = GamePictures.Ingredient(kind),
+    });
+}

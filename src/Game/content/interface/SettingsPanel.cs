@@ -1,0 +1,63 @@
+using System.Numerics;
+using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Ui;
+
+/// <summary>
+/// The settings panel, opened by the settings button (fader 3 fades it in): three switches (vibration,
+/// music, sound effects) that remember their state by their names, a close button, and a small button
+/// that opens the ad service's test tools. The switches' knobs are laid out on the "on" side.
+/// </summary>
+static class SettingsPanel
+{
+    public const int FaderId = Setting.FaderId;
+    /// <summary>The switches' object names: the keys their states are saved under.</summary>
+    public const string VibrationKey = "Vibration", MusicKey = "Music", SoundKey = "Sound";
+
+    public static UiButton Build(SceneObject canvas, UiButton settingsButton)
+    {
+        var panel = UiParts.Stretched(canvas, "settings panel").Object;
+        UiParts.Fill(panel.GetComponent<UiRect>()!, UiParts.Shade, takesPointer: true);
+        panel.AddComponent<Fader>().Id = FaderId;
+        var setting = panel.AddComponent<Setting>();
+        var flow = panel.AddComponent<SettingsFlow>();
+        flow.panel = panel;
+
+        var card = UiParts.Element(panel, "card", UiParts.Centre, Vector2.Zero, new Vector2(860f, 1060f));
+        UiParts.Picture(card, GamePictures.Panel, takesPointer: true).PreserveAspect = false;
+        UiParts.Label(card.Object, "title", UiParts.Top, new Vector2(0f, -110f), new Vector2(700f, 120f), "Settings", 80f, UiParts.Ink, bold: true);
+
+        Row(card.Object, VibrationKey, "Vibration", GamePictures.VibrationIcon, 200f, setting.SwitchVibration);
+        Row(card.Object, MusicKey, "Music", GamePictures.MusicIcon, 40f, setting.SwitchMusic);
+        Row(card.Object, SoundKey, "Sound", GamePictures.SoundIcon, -120f, setting.SwitchSFX);
+
+        var close = UiParts.Button(card.Object, "close", UiParts.Centre, new Vector2(0f, -320f), new Vector2(420f, 130f),
+            GamePictures.Button(InterfaceColor.Green), "Close", 58f);
+        close.Clicked.Add(flow.Closed);
+        var adTools = UiParts.Button(card.Object, "ad test tools", UiParts.Centre, new Vector2(0f, -450f), new Vector2(360f, 80f),
+            GamePictures.Button(InterfaceColor.Grey), "Ad test tools", 34f);
+
+        settingsButton.Clicked.Add(setting.ShowSetting);
+        settingsButton.Clicked.Add(flow.Opened);
+        return adTools;
+    }
+
+    /// <summary>An icon, a caption and a switch whose on- and off-events call <paramref name="apply"/> with true and false.</summary>
+    static void Row(SceneObject card, string key, string caption, Picture icon, float y, Action<bool> apply)
+    {
+        UiParts.Picture(UiParts.Element(card, caption + " icon", UiParts.Centre, new Vector2(-300f, y), new Vector2(90f, 90f)), icon);
+        UiParts.Label(card, caption + " caption", UiParts.Centre, new Vector2(-60f, y), new Vector2(340f, 100f), caption, 56f, UiParts.Ink,
+            align: HorizontalAlign.Left);
+
+        var track = UiParts.Element(card, key, UiParts.Centre, new Vector2(250f, y), new Vector2(190f, 96f));
+        UiParts.Picture(track, GamePictures.SwitchTrack, takesPointer: true).PreserveAspect = false;
+        var knob = UiParts.Element(track.Object, "knob", UiParts.Centre, new Vector2(47f, 0f), new Vector2(92f, 92f));
+        var knobImage = UiParts.Picture(knob, GamePictures.SwitchOn);
+        var handler = track.Object.AddComponent<SwitchHandler>();
+        handler.saveState = true;
+        handler.switchBtn = knobImage;
+        handler.offSprite = GamePictures.SwitchOff;
+        handler.onSwitch.Add(() => apply(true));
+        handler.onSwitchOff.Add(() => apply(false));
+    }
+}
