@@ -27,6 +27,8 @@ public static class LevelProbe
         if (what is "speed" or "all") Speed(level);
         if (what is "alloc" or "all") Allocations(level);
         if (what is "types") AllocationTypes(level);
+        if (what is "census") Census(level);
+        if (what is "play") Play(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20);
         return 0;
     }
 
@@ -105,6 +107,20 @@ public static class LevelProbe
         Console.WriteLine($"speedup, median of runs 2-{Runs} (JIT warm): {Median(speedups):0}");
         Console.WriteLine($"running frame, {frameTimes.Count} frames: median {Median(frameTimes) * 1000:0.0} us, 95th {Percentile(frameTimes, 0.95) * 1000:0.0} us, " +
                           $"99th {Percentile(frameTimes, 0.99) * 1000:0.0} us, longest {frameTimes.Max() * 1000:0.0} us");
+    }
+
+    /// <summary>Plays the level again and again in one world, for a profiler to watch.</summary>
+    static void Play(int level, int levels)
+    {
+        using var run = new LevelRun(level);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        for (int i = 0; i < levels; i++)
+        {
+            run.Restart();
+            frames += PlayWholeLevel(run);
+        }
+        Console.WriteLine($"{levels} levels, {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame");
     }
 
     // ---- allocations -----------------------------------------------------------------------------
@@ -205,6 +221,26 @@ public static class LevelProbe
             string type = at >= 0 ? e.Payload![at] as string ?? "?" : "?";
             lock (Counts) Counts[type] = Counts.TryGetValue(type, out int n) ? n + 1 : 1;
         }
+    }
+
+    // ---- what a running level holds -------------------------------------------------------------
+
+    static void Census(int level)
+    {
+        using var run = new LevelRun(level);
+        if (!run.RunIntoTheRun(300)) throw new InvalidOperationException("The run did not start.");
+        var world = run.World;
+        var all = new List<CrustCourier.Platform.Scene.Component>();
+        world.FindAll(all);
+        var byType = all.GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count());
+        var physics = CrustCourier.Platform.Physics.PhysicsSystem.Of(world);
+        var (frame, after, step) = world.ListSizes;
+        Console.WriteLine($"{world.ObjectCount} objects, {all.Count} live components; per-frame lists: frame {frame}, after-frame {after}, physics step {step}");
+        Console.WriteLine($"physics: {physics.ColliderCount} colliders, {physics.Collider2DCount} flat, {physics.BodyCount} bodies, {physics.TouchingPairCount} touching pairs");
+        Console.WriteLine($"renderers {CrustCourier.Platform.Rendering.SceneRenderables.Of(world).RendererCount}, effects {CrustCourier.Platform.Rendering.SceneRenderables.Of(world).EffectCount}, texts {CrustCourier.Platform.Rendering.SceneRenderables.Of(world).TextCount}");
+        foreach (var b in all.OfType<CrustCourier.Platform.Physics.PhysicsBody>())
+            Console.WriteLine($"  body on '{b.Object.Name}' (parent '{b.Transform.Parent?.Object.Name}'): enabled {b.Enabled}, kinematic {b.IsKinematic}");
+        foreach (var g in byType) Console.WriteLine($"  {g.Count(),5} {g.Key}");
     }
 
     // ---- figures ---------------------------------------------------------------------------------

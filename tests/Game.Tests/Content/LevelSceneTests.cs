@@ -144,9 +144,8 @@ public class LevelSceneTests
     public void The_settings_button_opens_its_panel_without_starting_the_run_and_its_switches_act()
     {
         using var g = new LevelGame(level: 1f);
+        var panel = Named<Setting>(g.World, "settings panel").Object;
         g.Idle(5);
-        var panel = g.World.FindFirst<Setting>()!.Object;
-        g.Idle(1);
         Assert.False(panel.ActiveSelf);
 
         g.Tap(Centre(Named<UiButton>(g.World, "settings button")));
@@ -211,8 +210,12 @@ public class LevelSceneTests
         return found.Count;
     }
 
-    static T Named<T>(World world, string name) where T : Component =>
-        All<T>(world).Single(c => c.Object.Name == name);
+    static T Named<T>(World world, string name) where T : Component
+    {
+        var found = new List<T>();
+        world.FindAll(found, includeInactive: true);
+        return found.Single(c => c.Object.Name == name);
+    }
 
     static Vector2 Centre(Component element)
     {

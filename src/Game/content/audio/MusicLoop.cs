@@ -1,5 +1,5 @@
 // The level's music: a cheerful 16-bar loop in C major at 140 beats a minute (about 27 s), built from a
-// lead tune, a bouncing bass, a soft arpeggio and a light drum kit. Every part lasts exactly 64 beats
+// lead tune, a bouncing bass, a soft arpeggio and a light drum kit. Every bar lasts exactly four beats
 // and whatever rings on past the end (an echo, the last drum) comes back in at the start, so it
 // repeats seamlessly.
 using CrustCourier.Platform.Audio;
@@ -50,38 +50,59 @@ static class MusicLoop
 
     public static SoundClip Make()
     {
-        var lead = LeadNotes();
-        var bass = new List<SynthNote>();
-        var arp = new List<SynthNote>();
-        foreach (string chord in Chords)
+        // Bar by bar: every note ends within its bar, so each bar can be synthesised on its own (side
+        // by side), and a chord's bass and arpeggio bar, the same each time, only once.
+        var leadBars = Lead.Select(LeadBar).ToArray();
+        var chordNames = Chords.Distinct().ToArray();
+        foreach (var bar in leadBars) CheckLength("lead", bar);
+        var leadSquare = new SoundClip[Bars];
+        var leadSoft = new SoundClip[Bars];
+        var bassBars = new SoundClip[chordNames.Length];
+        var arpBars = new SoundClip[chordNames.Length];
+        Parallel.For(0, Bars + chordNames.Length, i =>
         {
-            var (root, fifth, tones) = ChordNotes(chord);
-            string high = OctaveUp(root);
-            foreach (string n in (string[])[root, root, high, root, fifth, root, high, fifth])
-                bass.Add(SynthNote.Of(n, 0.5f));
-            foreach (int i in (ReadOnlySpan<int>)[0, 1, 2, 1, 0, 1, 2, 1])
-                arp.Add(SynthNote.Of(tones[i], 0.5f, i == 0 ? 1f : 0.7f));
-        }
-        CheckLength("lead", lead);
-        CheckLength("bass", bass);
-        CheckLength("arpeggio", arp);
+            if (i < Bars)
+            {
+                leadSquare[i] = Tune("lead", leadBars[i], BeatsPerMinute, Waveform.Square, 0.5f);
+                leadSoft[i] = Tune("lead", leadBars[i], BeatsPerMinute, Waveform.Triangle, 0.5f);
+                return;
+            }
+            int c = i - Bars;
+            bassBars[c] = Tune("bass", BassBar(chordNames[c]), BeatsPerMinute, Waveform.Triangle, 0.5f);
+            arpBars[c] = Tune("arpeggio", ArpeggioBar(chordNames[c]), BeatsPerMinute, Waveform.Sine, 0.5f);
+        });
 
-        // The parts are long; they are synthesised side by side, then laid together.
-        var notes = lead.ToArray();
-        SoundClip leadSquare = null!, leadSoft = null!, bassLine = null!, arpeggio = null!;
-        Parallel.Invoke(
-            () => leadSquare = Tune("lead", notes, BeatsPerMinute, Waveform.Square, 0.5f),
-            () => leadSoft = Tune("lead", notes, BeatsPerMinute, Waveform.Triangle, 0.5f),
-            () => bassLine = Tune("bass", bass.ToArray(), BeatsPerMinute, Waveform.Triangle, 0.5f),
-            () => arpeggio = Tune("arpeggio", arp.ToArray(), BeatsPerMinute, Waveform.Sine, 0.5f));
-        var layers = new SoundLayers(leadSquare.FrameCount, leadSquare.SampleRate, loop: true)
-            .Add(leadSquare, 0f, 0.16f)
-            .Add(leadSoft, 0f, 0.5f)
-            .Echo(60f / BeatsPerMinute * 0.75f, 0.3f, 2)
-            .Add(bassLine, 0f, 0.75f)
-            .Add(arpeggio, 0f, 0.22f);
+        int barFrames = leadSquare[0].FrameCount;
+        var layers = new SoundLayers(barFrames * Bars, leadSquare[0].SampleRate, loop: true);
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            layers.AddAtFrame(leadSquare[bar], bar * barFrames, 0.16f);
+            layers.AddAtFrame(leadSoft[bar], bar * barFrames, 0.5f);
+        }
+        layers.Echo(60f / BeatsPerMinute * 0.75f, 0.3f, 2);
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            int c = Array.IndexOf(chordNames, Chords[bar]);
+            layers.AddAtFrame(bassBars[c], bar * barFrames, 0.75f);
+            layers.AddAtFrame(arpBars[c], bar * barFrames, 0.22f);
+        }
         Drums(layers);
         return layers.Finish("Music", 0.55f);
+    }
+
+    // Eighth notes bouncing between the root, its octave and the fifth below.
+    static SynthNote[] BassBar(string chord)
+    {
+        var (root, fifth, _) = ChordNotes(chord);
+        string high = OctaveUp(root);
+        return new[] { root, root, high, root, fifth, root, high, fifth }.Select(n => SynthNote.Of(n, 0.5f)).ToArray();
+    }
+
+    // Eighth notes up and down the chord, the first of each group a little louder.
+    static SynthNote[] ArpeggioBar(string chord)
+    {
+        var (_, _, tones) = ChordNotes(chord);
+        return new[] { 0, 1, 2, 1, 0, 1, 2, 1 }.Select(i => SynthNote.Of(tones[i], 0.5f, i == 0 ? 1f : 0.7f)).ToArray();
     }
 
     // Kick on beats 1 and 3, snare on 2 and 4, a closed hat on every off-beat, a small fill every fourth bar.
@@ -107,29 +128,27 @@ static class MusicLoop
         }
     }
 
-    static List<SynthNote> LeadNotes()
+    static SynthNote[] LeadBar(string bar)
     {
-        var notes = new List<SynthNote>();
-        foreach (string bar in Lead)
+        var words = bar.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var notes = new SynthNote[words.Length / 2];
+        for (int i = 0; i < notes.Length; i++)
         {
-            var words = bar.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int i = 0; i + 1 < words.Length; i += 2)
-            {
-                float beats = float.Parse(words[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-                notes.Add(words[i] == "-" ? SynthNote.Rest(beats) : SynthNote.Of(words[i], beats, 0.9f));
-            }
+            string note = words[2 * i];
+            float beats = float.Parse(words[2 * i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            notes[i] = note == "-" ? SynthNote.Rest(beats) : SynthNote.Of(note, beats, 0.9f);
         }
         return notes;
     }
 
     static string OctaveUp(string note) => note[..^1] + (char)(note[^1] + 1);
 
-    // Parts of unequal length would drift apart and break the loop: a mistake in the notes above.
-    static void CheckLength(string part, List<SynthNote> notes)
+    // A bar of the wrong length would shift everything after it and break the loop: a mistake in the notes above.
+    static void CheckLength(string part, SynthNote[] bar)
     {
         float beats = 0f;
-        foreach (var n in notes) beats += n.Beats;
-        if (MathF.Abs(beats - Bars * BeatsPerBar) > 1e-3f)
-            throw new InvalidOperationException($"The music's {part} lasts {beats} beats instead of {Bars * BeatsPerBar}.");
+        foreach (var n in bar) beats += n.Beats;
+        if (MathF.Abs(beats - BeatsPerBar) > 1e-3f)
+            throw new InvalidOperationException($"A bar of the music's {part} lasts {beats} beats instead of {BeatsPerBar}.");
     }
 }

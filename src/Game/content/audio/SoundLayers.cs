@@ -30,11 +30,14 @@ sealed class SoundLayers
     /// <paramref name="gain"/>, dying away by e^(-<paramref name="decay"/> t) over its own time t. What
     /// runs past the end is cut off, or in a loop comes back in at the start.
     /// </summary>
-    public SoundLayers Add(SoundClip part, float at, float gain = 1f, float decay = 0f)
+    public SoundLayers Add(SoundClip part, float at, float gain = 1f, float decay = 0f) =>
+        AddAtFrame(part, (int)MathF.Round(at * rate), gain, decay);
+
+    /// <summary>As <see cref="Add"/>, from sample <paramref name="start"/>: for parts that must line up to the sample.</summary>
+    public SoundLayers AddAtFrame(SoundClip part, int start, float gain = 1f, float decay = 0f)
     {
         if (part.Channels != 1 || part.SampleRate != rate)
             throw new ArgumentException($"{part.Name}: only mono parts at {rate} Hz can be laid out here.", nameof(part));
-        int start = (int)MathF.Round(at * rate);
         var samples = part.Samples;
         double step = decay > 0f ? Math.Exp(-decay / rate) : 1.0;
         double envelope = gain;

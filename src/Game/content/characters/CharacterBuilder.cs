@@ -135,7 +135,7 @@ public static class CharacterBuilder
         {
             case HeadWear.Cap:
                 HairCap(head, hair, 0.96f);
-                Part(head, "CapCrown", PrimitiveMesh.Sphere, wear, new Vector3(0, 0.43f, -0.01f), new Vector3(0.69f, 0.46f, 0.69f));
+                Part(head, "CapCrown", PrimitiveMesh.Sphere, wear, new Vector3(0, 0.44f, -0.03f), new Vector3(0.7f, 0.48f, 0.72f));
                 Part(head, "CapVisor", PrimitiveMesh.Box, wearDark, new Vector3(0, 0.45f, 0.37f), new Vector3(0.46f, 0.035f, 0.27f), new Vector3(8, 0, 0));
                 Part(head, "CapButton", PrimitiveMesh.Sphere, wearDark, new Vector3(0, 0.66f, -0.01f), new Vector3(0.07f));
                 break;

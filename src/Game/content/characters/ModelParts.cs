@@ -43,10 +43,10 @@ static class ModelParts
     // The turn that takes the up axis onto a direction.
     static Quaternion TurnFromUp(Vector3 direction)
     {
-        float d = Vector3.Dot(Vector3.UnitY, direction);
+        float d = Vector3.Dot(Axes.Up, direction);
         if (d > 0.99999f) return Quaternion.Identity;
         if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
+        var axis = Vector3.Normalize(Vector3.Cross(Axes.Up, direction));
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
