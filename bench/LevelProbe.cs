@@ -15,7 +15,7 @@ namespace CrustCourier.Bench;
 /// allocated over 10,000 running frames (after a warm-up level) and the collections during whole levels.
 /// types: the kinds of objects allocated while running, from the runtime's allocation samples.
 /// </summary>
-public static class LevelProbe
+public static partial class LevelProbe
 {
     const int RunningFramesForAllocations = 10_000;
 
@@ -28,6 +28,7 @@ public static class LevelProbe
         if (what is "alloc" or "all") Allocations(level);
         if (what is "types") AllocationTypes(level);
         if (what is "census") Census(level);
+        if (what is "systems") Systems(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10);
         if (what is "play") Play(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20);
         return 0;
     }

@@ -46,7 +46,11 @@ public static class GameSetup
             { world.Log.Warning($"The log file cannot be written ({e.Message}); logging to memory only"); }
         }
         world.Services.Set(StoredSettings.Open(folder, world.Log));
-        world.Services.Set(SaveLibrary.Open(folder, world.Log));
+        // The currency is saved on every coin: the disk gets the saves at most once a second, at every
+        // scene load and when the world ends.
+        var saves = SaveLibrary.Open(folder, world.Log);
+        saves.WriteBehind(world);
+        world.Services.Set(saves);
 
         PhysicsSystem.Of(world);
         NavigationService.Of(world);

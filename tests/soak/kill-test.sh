@@ -23,7 +23,8 @@ pid=
 cleanup() { if [ -n "$pid" ]; then kill -KILL "$pid" 2>/dev/null || true; fi; rm -rf "$work"; }
 trap cleanup EXIT
 
-# Reads the data folder as a restarting game would; prints "coins level temps" or one line of failure.
+# Reads the data folder as a restarting game would. Prints "coins level temps files", and a second
+# line with what is wrong, if anything (then the status is 1).
 check() {
   python3 - "$data" "$1" "$2" "$3" <<'PY'
 import json, os, sys
@@ -66,16 +67,15 @@ broken = sorted(n for n in names if ".broken-" in n)
 if broken:
     problems.append("files set aside as unreadable: " + ", ".join(broken))
 present = ",".join(n for n in ("saves.json", "settings.json") if os.path.exists(os.path.join(folder, n)))
+print(coins, f"{level:g}", temps, present or "-")
 if problems:
     print("; ".join(problems))
     sys.exit(1)
-print(coins, f"{level:g}", temps, present or "-")
 PY
 }
 
 failures=0 killed=0 finished=0
 coins=0 level=1 seen=-
-first_coins=0 first_level=1
 for ((i = 1; i <= rounds; i++)); do
   ms=$((200 + RANDOM % 2801))
   delay=$(printf '%d.%03d' $((ms / 1000)) $((ms % 1000)))
@@ -102,11 +102,13 @@ for ((i = 1; i <= rounds; i++)); do
   if grep -q -e '^\[error\]' -e 'unreadable' "$errors"; then
     problem="${problem:+$problem; }the game reported: $(grep -m 3 -e '^\[error\]' -e 'unreadable' "$errors" | tr '\n' ' ')"
   fi
-  if result=$(check "$coins" "$level" "$seen"); then
-    read -r new_coins new_level temps present <<<"$result"
-  else
-    problem="${problem:+$problem; }$result"
-    new_coins=$coins new_level=$level temps=? present=$seen
+  checked=0
+  result=$(check "$coins" "$level" "$seen") || checked=$?
+  read -r new_coins new_level temps present <<<"$(head -n 1 <<<"$result")"
+  if [ "$checked" -ne 0 ]; then
+    problem="${problem:+$problem; }$(tail -n +2 <<<"$result")"
+    # The checker itself failed: keep the last good figures.
+    if ! [[ "$new_coins" =~ ^[0-9]+$ ]]; then new_coins=$coins new_level=$level temps=? present=$seen; fi
   fi
 
   if [ -n "$problem" ]; then
@@ -118,5 +120,5 @@ for ((i = 1; i <= rounds; i++)); do
   coins=$new_coins level=$new_level seen=$present
 done
 
-echo "kill test: $rounds rounds ($killed killed, $finished finished by themselves), coins $first_coins -> $coins, level $first_level -> $level, $failures failure(s)"
+echo "kill test: $rounds rounds ($killed killed, $finished finished by themselves), coins 0 -> $coins, level 1 -> $level, $failures failure(s)"
 [ "$failures" -eq 0 ]

@@ -25,8 +25,8 @@ static class Tuning
 
     /// <summary>Height of a follower's jump arc.</summary>
     public const float FollowerJumpHeight = 2.5f;
-    /// <summary>Where a follower carries its stack, from its hips.</summary>
-    public const float StackAboveHips = 1.15f;
+    /// <summary>How high over a follower's feet the stack it carries starts: just over its head.</summary>
+    public const float StackAboveFeet = 2.15f;
 
     // ---- the road --------------------------------------------------------------------------------
 

@@ -33,13 +33,21 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var fullPath = Path.GetFullPath(path);
-        var temp = TempPathFor(fullPath);
+        WriteAllBytes(fullPath, TempPathFor(fullPath), bytes);
+    }
+
+    /// <summary>
+    /// The same through a temporary file the caller names (from <see cref="TempPathFor"/>) and may use
+    /// again for its next write of the same file: a store that writes often then allocates next to nothing.
+    /// </summary>
+    internal static void WriteAllBytes(string fullPath, string temp, ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: ForceToDisk);
+                RandomAccess.Write(handle, bytes, 0);
+                if (ForceToDisk) RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, fullPath, overwrite: true);
         }
@@ -107,8 +115,51 @@ public static class AtomicFile
 
     public static string MoveAside(string path) => MoveAside(path, DateTime.Now);
 
-    static string TempPathFor(string fullPath) =>
-        fullPath + TempMarker + Convert.ToHexString(Guid.NewGuid().ToByteArray(), 0, 6).ToLowerInvariant();
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="path"/> left behind when the process
+    /// ended between making one and renaming it (a kill, a crash, a power cut): their write never took
+    /// place, the file itself holds the last whole contents. Returns how many were deleted; one that
+    /// cannot be deleted is left. For the file's one writer as it starts: it would take the temporary
+    /// file from under a write in progress elsewhere.
+    /// </summary>
+    public static int DeleteLeftoverTemporaries(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
+        if (folder is null || !Directory.Exists(folder)) return 0;
+        var prefix = Path.GetFileName(fullPath) + TempMarker;
+        int deleted = 0;
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                var suffix = Path.GetFileName(candidate.AsSpan())[prefix.Length..];
+                if (suffix.Length != TempSuffixLength || !IsLowerHex(suffix)) continue;
+                try
+                {
+                    File.Delete(candidate);
+                    deleted++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return deleted;
+    }
+
+    // Six random bytes in lower-case hexadecimal.
+    const int TempSuffixLength = 12;
+
+    /// <summary>A temporary name beside <paramref name="fullPath"/>, random so that two programs never share one.</summary>
+    internal static string TempPathFor(string fullPath) =>
+        fullPath + TempMarker + Convert.ToHexString(Guid.NewGuid().ToByteArray(), 0, TempSuffixLength / 2).ToLowerInvariant();
+
+    static bool IsLowerHex(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (c is not ((>= '0' and <= '9') or (>= 'a' and <= 'f'))) return false;
+        return true;
+    }
 
     static void TryDelete(string path)
     {

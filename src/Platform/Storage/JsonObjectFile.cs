@@ -9,7 +9,8 @@ namespace CrustCourier.Platform.Storage;
 /// <summary>
 /// One JSON object on disk, key to value, shared by the stored settings and the save library.
 /// Loading never fails: a file that cannot be read as a JSON object is moved aside under a dated name,
-/// reported in one log line, and the store starts empty. Writing is atomic; when the disk refuses a
+/// reported in one log line, and the store starts empty; temporary files of writes that a previous run
+/// did not finish are deleted. Writing is atomic; when the disk refuses a
 /// write the store goes on in memory and says so once, not once per write.
 /// </summary>
 internal sealed class JsonObjectFile
@@ -26,6 +27,9 @@ internal sealed class JsonObjectFile
     readonly string startNote;
     bool writeFailureReported;
     bool writesBlocked;
+    readonly ArrayBufferWriter<byte> buffer = new(256);
+    Utf8JsonWriter? jsonWriter;
+    string? tempPath;
 
     public string Path { get; }
 
@@ -43,6 +47,11 @@ internal sealed class JsonObjectFile
     /// Empty when the file is absent or unreadable (the latter moved aside and logged).</summary>
     public List<KeyValuePair<string, JsonElement>> Load()
     {
+        // A write cut short by the end of the process leaves its temporary file; the next start clears it.
+        int leftovers = AtomicFile.DeleteLeftoverTemporaries(Path);
+        if (leftovers > 0)
+            log.Info($"{title}: deleted {leftovers} temporary file(s) of a write that the end of the last run cut short");
+
         var entries = new List<KeyValuePair<string, JsonElement>>();
         switch (AtomicFile.TryRead(Path, out var bytes, out var reason))
         {
@@ -67,18 +76,19 @@ internal sealed class JsonObjectFile
     public bool Write(Action<Utf8JsonWriter> writeProperties)
     {
         if (writesBlocked) return false;
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            writeProperties(writer);
-            writer.WriteEndObject();
-        }
+        // The buffer, the writer and the temporary file's name are kept from write to write.
+        buffer.ResetWrittenCount();
+        var writer = jsonWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        writeProperties(writer);
+        writer.WriteEndObject();
+        writer.Flush();
         buffer.Write("\n"u8);
 
         try
         {
-            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
+            AtomicFile.WriteAllBytes(Path, tempPath ??= AtomicFile.TempPathFor(Path), buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -33,20 +33,19 @@ static class RunnerBuild
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
 
-        // The body first among the children: its controller is the one the runner finds. Rides lift the
-        // holder, and the holder leans into the steering (the figure's own turns are its pose).
+        // The body first among the children: the courier's controller and lean are the ones the runner
+        // finds, and a ride lifts the holder.
         var bodyHolder = Parts.Child(runner, "body");
-        StandInFigures.Build(bodyHolder, "courier", Vector3.Zero, StandInFigures.Courier, StandInFigures.RunnerStates);
-        bodyHolder.AddComponent<LeaningAnimator>().MaxDegrees = 12f;
+        world.Place(Cast.Courier, bodyHolder.Transform);
 
         var player = runner.AddComponent<Player>();
         player.speed = Tuning.RunnerSpeed;
         player.zIncrement = Tuning.SteeringForward;
         player.m_Curve = AnimationCurve.Arc(Tuning.JumpHeight);
 
-        player.skate = Ride(runner, "skateboard", RideLooks.Skateboard, 1f);
-        player.byke = Ride(runner, "bike", RideLooks.Bike, 1f);
-        player.motor = Ride(runner, "motorbike", RideLooks.Motorbike, 1f);
+        player.skate = Ride(world, runner, Cast.Skateboard);
+        player.byke = Ride(world, runner, Cast.Bike);
+        player.motor = Ride(world, runner, Cast.Motorbike);
 
         var marker = Parts.Child(runner, "runner marker", new Vector3(0f, 2.7f, 0f));
         Parts.Look(marker, PrimitiveMesh.Cone, Materials.Gold, new Vector3(0.4f, 0.35f, 0.4f)).MeshRotation =
@@ -86,10 +85,9 @@ static class RunnerBuild
         return player;
     }
 
-    static SceneObject Ride(SceneObject runner, string name, Action<SceneObject, float> look, float scale)
+    static SceneObject Ride(World world, SceneObject runner, SceneObject model)
     {
-        var ride = Parts.Child(runner, name);
-        look(ride, scale);
+        var ride = world.Place(model, runner.Transform);
         ride.SetActive(false);
         return ride;
     }

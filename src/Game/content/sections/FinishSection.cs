@@ -85,7 +85,7 @@ static class FinishSection
             Parts.Trigger(stair, new Vector3(Tuning.RoadWidth, 2f, Tread * 0.8f), new Vector3(0f, 1f, 0f));
             Parts.Child(stair, "landing mark", new Vector3(2.4f, 0f, 0.1f));
             var customer = Parts.Child(stair, "customer", new Vector3(3.1f, 0f, 0f), new Vector3(0f, -90f, 0f));
-            StandInFigures.Statue(customer, "figure", Vector3.Zero, StandInFigures.Bystanders[i % StandInFigures.Bystanders.Length], 0.9f);
+            StatueFigures.Statue(customer, "figure", Vector3.Zero, StatueFigures.Bystanders[i % StatueFigures.Bystanders.Length], 0.9f);
             stair.AddComponent<DeliverPizza>();
         }
     }

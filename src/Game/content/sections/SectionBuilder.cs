@@ -248,7 +248,7 @@ sealed class SectionBuilder
     {
         var o = Parts.Child(Root, "bystander", new Vector3(x, 0f, z), new Vector3(0f, x < 0 ? 90f : -90f, 0f));
         o.Tag = DistanceDestroy.DecorationTag;
-        StandInFigures.Statue(o, "figure", Vector3.Zero, StandInFigures.Bystanders[look % StandInFigures.Bystanders.Length]);
+        StatueFigures.Statue(o, "figure", Vector3.Zero, StatueFigures.Bystanders[look % StatueFigures.Bystanders.Length]);
         var bubble = Parts.Child(o, "emoji bubble");
         var rect = bubble.AddComponent<UiRect>();
         rect.SizeOffset = new Vector2(120f, 120f);

@@ -14,12 +14,10 @@ static class CarryMoulds
 {
     /// <summary>Boxes modelled in a stack (at most ten are shown at once).</summary>
     public const int BoxesPerStack = 12;
-    const float BoxStep = 0.13f;
 
     static readonly Lazy<SceneObject> looseBox = new(LooseBox);
     static readonly Lazy<PizzaStack> stack = new(Stack);
-    static readonly Lazy<Crowd[]> followers = new(() =>
-        Array.ConvertAll(StandInFigures.Helpers, dress => Follower(dress)));
+    static readonly Lazy<Crowd[]> followers = new(() => Array.ConvertAll(CharacterLooks.Followers, Follower));
 
     public static SceneObject LooseBoxTemplate => looseBox.Value;
     public static PizzaStack StackTemplate => stack.Value;
@@ -28,10 +26,9 @@ static class CarryMoulds
     /// <summary>A light box with a body that physics throws: it lands on the road's floor, never on the runner.</summary>
     static SceneObject LooseBox()
     {
-        var root = Template.Create("loose pizza box");
+        var root = PizzaBoxModels.BuildLooseBox();
         root.Layer = ContentLayers.LooseBoxes;
-        PickupLooks.PizzaBox(root);
-        Parts.Solid(root, new Vector3(0.7f, 0.12f, 0.7f));
+        Parts.Solid(root, PizzaBoxModels.BoxSize);
         var body = root.AddComponent<PhysicsBody>();
         body.Mass = 0.4f;
         root.AddComponent<FakePizza>().rb = body;
@@ -48,7 +45,7 @@ static class CarryMoulds
         var stack = root.AddComponent<PizzaStack>();
         stack.fakePizzaMould = LooseBoxTemplate;
         var hook = root.AddComponent<FollowTarget>();
-        hook.Offset = new Vector3(0f, Tuning.StackAboveHips, 0.15f);
+        hook.Offset = new Vector3(0f, Tuning.StackAboveFeet, 0.1f);
         hook.PositionSmoothing = 0.04f;
         stack.pizzaHook = hook;
 
@@ -58,21 +55,20 @@ static class CarryMoulds
         sway.FollowRotation = true;
         sway.RotationSmoothing = 0.15f;
         stack.pizzaParent = sway;
-        for (int i = 0; i < BoxesPerStack; i++)
-        {
-            var box = Parts.Child(pile, $"box {i + 1}", new Vector3(0f, BoxStep * i, 0f));
-            PickupLooks.PizzaBox(box);
-        }
+        for (int i = 0; i < BoxesPerStack; i++) PizzaBoxModels.AddStackBox(pile, i);
         return stack;
     }
 
-    /// <summary>A follower: an agent that holds it at hip height, and a figure whose body is the spine the stack follows.</summary>
-    static Crowd Follower(StandInFigures.Dress dress)
+    /// <summary>
+    /// A follower: a character of <paramref name="look"/> (its model's root at its feet) on an agent that
+    /// keeps the feet on the road; its spine marker is what the stack's pile turns with.
+    /// </summary>
+    static Crowd Follower(CharacterLook look)
     {
-        var root = Template.Create("follower");
+        var root = CharacterBuilder.BuildTemplate(look);
         root.Layer = ContentLayers.Followers;
         var agent = root.AddComponent<NavigationAgent>();
-        agent.BaseOffset = CrowdManager.SpawnHeight;
+        agent.BaseOffset = 0f;
         agent.Radius = 0.35f;
         agent.Acceleration = 200f;
         agent.AngularSpeed = 720f;
@@ -81,7 +77,7 @@ static class CarryMoulds
 
         var crowd = root.AddComponent<Crowd>();
         crowd.jumpCarve = AnimationCurve.Arc(Tuning.FollowerJumpHeight);
-        crowd.spine = StandInFigures.Build(root, "figure", new Vector3(0f, -CrowdManager.SpawnHeight, 0f), dress, StandInFigures.FollowerStates);
+        crowd.spine = root.GetComponent<CharacterRig>()?.Spine?.Object;
         return crowd;
     }
 }

@@ -86,7 +86,7 @@ static class GateMoulds
     {
         var gate = Dress<FollowerGate>(root, "follower", Tuning.FollowerGateCost, width);
         var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.4f, 0f));
-        StandInFigures.Statue(icon, "helper", Vector3.Zero, StandInFigures.Helpers[0], 0.55f);
+        StatueFigures.Statue(icon, "helper", Vector3.Zero, StatueFigures.Helpers[0], 0.55f);
         return gate;
     }
 
