@@ -62,10 +62,12 @@ public class PlayThroughTests
         Assert.False(LevelManager.Instance.gameStart);
 
         game.Input = new GoodBot(game.World); // it presses retry on the lose panel
+        long coinsAtLoss = game.Money.coins;   // coins picked up on the road are the player's to keep
         Assert.True(game.RunUntilReload());
         Assert.Equal(3f, game.StoredLevel);
         Assert.Equal(3f, LevelManager.Instance.currentLevel);
-        Assert.Equal(coinsAtStart, game.Money.coins);
+        Assert.Equal(coinsAtLoss, game.Money.coins);
+        Assert.True(coinsAtLoss >= coinsAtStart);
         Assert.Equal(0, game.Money.InGame);
     }
 
