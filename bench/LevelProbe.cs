@@ -242,6 +242,19 @@ public static partial class LevelProbe
         foreach (var b in all.OfType<CrustCourier.Platform.Physics.PhysicsBody>())
             Console.WriteLine($"  body on '{b.Object.Name}' (parent '{b.Transform.Parent?.Object.Name}'): enabled {b.Enabled}, kinematic {b.IsKinematic}");
         foreach (var g in byType) Console.WriteLine($"  {g.Count(),5} {g.Key}");
+        foreach (var canvas in all.OfType<CrustCourier.Platform.Ui.Canvas>())
+        {
+            int transforms = 0, active = 0, maxDepth = 0;
+            void Walk(CrustCourier.Platform.Scene.Transform t, int depth)
+            {
+                transforms++;
+                if (t.Object.ActiveInHierarchy) active++;
+                maxDepth = Math.Max(maxDepth, depth);
+                for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), depth + 1);
+            }
+            Walk(canvas.Transform, 0);
+            Console.WriteLine($"canvas '{canvas.Object.Name}': {transforms} objects ({active} active), {maxDepth} deep");
+        }
     }
 
     // ---- figures ---------------------------------------------------------------------------------

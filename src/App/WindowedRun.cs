@@ -40,7 +40,7 @@ public static class WindowedRun
 
         try
         {
-            return RunWorld(world, options, setUpScene, output, errors);
+            return RunWorld(world, options, null, setUpScene, output, errors);
         }
         finally
         {
@@ -63,14 +63,22 @@ public static class WindowedRun
             LogToConsole = true,
             VerboseConsole = options.Verbose,
         });
-        return RunWorld(world, options, w =>
+        CrustCourier.Platform.Input.IInputSource? bot = options.Bot switch
+        {
+            "good" => new Bots.GoodBot(world),
+            "random" => new Bots.RandomBot(world),
+            "idle" => new Bots.IdleBot(),
+            _ => null,
+        };
+        return RunWorld(world, options, bot, w =>
         {
             if (options.Level is { } level) w.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
             w.LoadSceneNow(GameSetup.LevelSceneIndex);
         }, output, errors);
     }
 
-    static int RunWorld(World world, Options options, Action<World> setUpScene, TextWriter output, TextWriter errors)
+    static int RunWorld(World world, Options options, CrustCourier.Platform.Input.IInputSource? autopilot,
+        Action<World> setUpScene, TextWriter output, TextWriter errors)
     {
         var settings = new WindowedHostSettings
         {
@@ -79,6 +87,8 @@ public static class WindowedRun
             Frames = options.Frames,
             ScreenshotFile = options.ScreenshotFile,
             BenchFrames = options.BenchFrames,
+            Autopilot = autopilot,
+            FixedFrameSeconds = autopilot != null && options.Frames != null ? 1f / 60f : null,
         };
         var host = WindowedHost.TryOpen(world, settings, out string failure);
         if (host == null)

@@ -103,7 +103,8 @@ public sealed class WindowedHost : IDisposable
             UpdateScreenSize();
             FollowFrameRate();
             finger.FrameSeconds = dt;
-            var raw = finger.Sample(world.Time.FrameCount);
+            if (settings.FixedFrameSeconds is float fixedStep) dt = fixedStep;
+            var raw = settings.Autopilot?.Sample(world.Time.FrameCount) ?? finger.Sample(world.Time.FrameCount);
             feed.Next = Pause.Filter(raw, world.Time);
             if (FramesRun + 1 == screenshotFrame) Drawer.ScreenshotPath = settings.ScreenshotFile;
 

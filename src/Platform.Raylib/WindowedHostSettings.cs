@@ -14,6 +14,10 @@ public sealed record WindowedHostSettings
     public int? BenchFrames { get; init; }
     /// <summary>The longest step a frame may take, so a stall (a window drag, a breakpoint) is not one huge step.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
+    /// <summary>When set, this source plays instead of the devices (a bot at the controls, a replay).</summary>
+    public CrustCourier.Platform.Input.IInputSource? Autopilot { get; init; }
+    /// <summary>Frame duration for every step instead of the real one, so an autopilot plays exactly as headless.</summary>
+    public float? FixedFrameSeconds { get; init; }
 
     public const int DefaultScreenshotFrame = 120;
     /// <summary>Frames drawn before a benchmark starts counting: shaders, textures and the first layout settle.</summary>

@@ -24,6 +24,10 @@ public abstract class BotBase : IInputSource
     /// <summary>Claims with the rewarded advertisement instead of plainly.</summary>
     public bool ClaimWithVideo { get; set; }
 
+    /// <summary>Frames a panel shows before the bot presses its button, as a person takes a moment to read it.</summary>
+    public int ReadingFrames { get; set; } = 45;
+    int panelFrames;
+
     /// <summary>How many claims and retries the bot has pressed.</summary>
     public int Claims { get; private set; }
     public int Retries { get; private set; }
@@ -54,6 +58,7 @@ public abstract class BotBase : IInputSource
         if (Active(ui.winPanel) || Active(ui.claimPanel) || Active(ui.losePanel) || Active(ui.startPanel))
         {
             holding = false;
+            if (++panelFrames < ReadingFrames) return new InputFrame { PointerPosition = pointer };
             var button = ChooseButton(ui);
             if (button != null && button.IsInteractable)
             {
@@ -64,6 +69,7 @@ public abstract class BotBase : IInputSource
             return new InputFrame { PointerPosition = pointer };
         }
 
+        panelFrames = 0;
         if (!LevelManager.Instance.gameStart || LevelManager.Instance.player == null)
         {
             holding = false;

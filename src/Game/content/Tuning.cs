@@ -42,12 +42,12 @@ static class Tuning
     // ---- the camera ------------------------------------------------------------------------------
 
     /// <summary>The run camera's track: markers at this height above the road, one every so many units.</summary>
-    public const float CameraHeight = 7f;
+    public const float CameraHeight = 7.5f;
     public const float CameraMarkerSpacing = 12f;
     /// <summary>How far behind the runner, along the track, the run camera stands.</summary>
-    public const float CameraBehind = 9f;
+    public const float CameraBehind = 10.5f;
     /// <summary>The run camera looks down the road at this pitch, degrees.</summary>
-    public const float CameraPitch = 24f;
+    public const float CameraPitch = 25f;
     public const float CameraFieldOfView = 62f;
     /// <summary>Seconds the main camera takes to blend from one virtual camera to another.</summary>
     public const float CameraBlendSeconds = 0.8f;

@@ -159,8 +159,9 @@ public class LevelSceneTests
         Assert.Equal(0f, SoundManager.Instance.musicVolume);
         Assert.False(g.Level.gameStart);
 
+        // The close button pops before it acts.
         g.Tap(Centre(Named<UiButton>(g.World, "close")));
-        g.Idle(2);
+        g.Idle(20);
         Assert.False(panel.ActiveSelf);
         Assert.True(g.Ui.startPanel.ActiveSelf);
         Assert.False(g.Level.gameStart);

@@ -21,9 +21,9 @@ static class EndPanels
         UiParts.Label(panel, "title", UiParts.Centre, new Vector2(0f, 470f), new Vector2(960f, 140f), "Oh no!", 110f, Rgba.White, bold: true);
         UiParts.Label(panel, "subtitle", UiParts.Centre, new Vector2(0f, 350f), new Vector2(960f, 90f), "The pizzas never made it", 52f, UiParts.Cream);
         UiParts.Picture(UiParts.Element(panel, "face", UiParts.Centre, new Vector2(0f, 90f), new Vector2(300f, 300f)), GamePictures.Emoji(EmojiKind.Surprised));
-        var retry = UiParts.Button(panel, "retry", UiParts.Centre, new Vector2(0f, -300f), new Vector2(540f, 160f),
+        var retry = UiParts.PopButton(panel, "retry", UiParts.Centre, new Vector2(0f, -300f), new Vector2(540f, 160f),
             GamePictures.Button(InterfaceColor.Orange), "Try again", 64f);
-        retry.Clicked.Add(ui.Retry);
+        retry.onClick.Add(ui.Retry);
         ui.losePanel = panel;
     }
 
@@ -43,14 +43,14 @@ static class EndPanels
             Rgba.FromBytes(0xff, 0xd2, 0x3a), bold: true, align: HorizontalAlign.Left);
 
         var claim = UiParts.Stretched(panel, "claim panel").Object;
-        var doubled = UiParts.Button(claim, "claim with video", UiParts.Centre, new Vector2(0f, -170f), new Vector2(600f, 170f),
+        var doubled = UiParts.PopButton(claim, "claim with video", UiParts.Centre, new Vector2(0f, -170f), new Vector2(600f, 170f),
             GamePictures.Button(InterfaceColor.Orange), "");
         UiParts.Picture(UiParts.Element(doubled.Object, "video", UiParts.Left, new Vector2(90f, 0f), new Vector2(90f, 90f)), GamePictures.VideoIcon);
         ui.coinVideoBtn = UiParts.Label(doubled.Object, "doubled", UiParts.Centre, new Vector2(40f, 0f), new Vector2(420f, 130f), "0", 70f, Rgba.White, bold: true);
-        doubled.Clicked.Add(ui.WithReward);
-        var plain = UiParts.Button(claim, "claim", UiParts.Centre, new Vector2(0f, -380f), new Vector2(460f, 140f),
+        doubled.onClick.Add(ui.WithReward);
+        var plain = UiParts.PopButton(claim, "claim", UiParts.Centre, new Vector2(0f, -380f), new Vector2(460f, 140f),
             GamePictures.Button(InterfaceColor.Green), "Claim", 60f);
-        plain.Clicked.Add(ui.ClaimBtn);
+        plain.onClick.Add(ui.ClaimBtn);
         ui.claimPanel = claim;
 
         CoinFlight(panel, reward.GetComponent<UiRect>()!, walletIcon);

@@ -12,7 +12,9 @@ static class Hud
 {
     public static void Build(SceneObject canvas, UIManager ui, out UiButton settingsButton, out UiRect walletIcon)
     {
+        // Kept within the screen's safe area, clear of notches and rounded corners.
         var hud = UiParts.Stretched(canvas, "hud").Object;
+        hud.AddComponent<UISafeArea>();
 
         var wallet = UiParts.Pinned(hud, "wallet", UiParts.TopLeft, new Vector2(30f, -30f), new Vector2(320f, 100f)).Object;
         walletIcon = UiParts.Element(wallet, "coin", UiParts.Left, new Vector2(50f, 0f), new Vector2(90f, 90f));

@@ -31,9 +31,9 @@ static class SettingsPanel
         Row(card.Object, MusicKey, "Music", GamePictures.MusicIcon, 40f, setting.SwitchMusic);
         Row(card.Object, SoundKey, "Sound", GamePictures.SoundIcon, -120f, setting.SwitchSFX);
 
-        var close = UiParts.Button(card.Object, "close", UiParts.Centre, new Vector2(0f, -320f), new Vector2(420f, 130f),
+        var close = UiParts.PopButton(card.Object, "close", UiParts.Centre, new Vector2(0f, -320f), new Vector2(420f, 130f),
             GamePictures.Button(InterfaceColor.Green), "Close", 58f);
-        close.Clicked.Add(flow.Closed);
+        close.onClick.Add(flow.Closed);
         var adTools = UiParts.Button(card.Object, "ad test tools", UiParts.Centre, new Vector2(0f, -450f), new Vector2(360f, 80f),
             GamePictures.Button(InterfaceColor.Grey), "Ad test tools", 34f);
 

@@ -17,10 +17,10 @@ static class StartPanel
         tap.Color = Rgba.Clear;
         panel.Object.AddComponent<UiButton>().Clicked.Add(ui.StartLevel);
 
-        UiParts.Picture(UiParts.Element(panel.Object, "ripple", UiParts.Centre, new Vector2(0f, -330f), new Vector2(220f, 220f)), GamePictures.TapRipple);
-        UiParts.Picture(UiParts.Element(panel.Object, "hand", UiParts.Centre, new Vector2(40f, -420f), new Vector2(200f, 200f)), GamePictures.HandHint);
-        UiParts.Label(panel.Object, "hint", UiParts.Centre, new Vector2(0f, -600f), new Vector2(900f, 120f), "Tap to start", 84f, Rgba.White, bold: true);
-        UiParts.Label(panel.Object, "goal", UiParts.Centre, new Vector2(0f, -700f), new Vector2(940f, 90f),
+        UiParts.Picture(UiParts.Element(panel.Object, "ripple", UiParts.Centre, new Vector2(0f, -470f), new Vector2(200f, 200f)), GamePictures.TapRipple);
+        UiParts.Picture(UiParts.Element(panel.Object, "hand", UiParts.Centre, new Vector2(40f, -550f), new Vector2(180f, 180f)), GamePictures.HandHint);
+        UiParts.Label(panel.Object, "hint", UiParts.Centre, new Vector2(0f, -700f), new Vector2(900f, 120f), "Tap to start", 84f, Rgba.White, bold: true);
+        UiParts.Label(panel.Object, "goal", UiParts.Centre, new Vector2(0f, -790f), new Vector2(940f, 80f),
             "Collect the order, deliver the pizzas", 46f, UiParts.Cream);
         return panel.Object;
     }

@@ -83,6 +83,21 @@ static class UiParts
         return button;
     }
 
+    /// <summary>
+    /// A button that pops when pressed and acts once the pop is over: what it does is added to the
+    /// returned pop's <c>onClick</c>. While it pops, no other button can be pressed.
+    /// </summary>
+    public static ButtonClickTween PopButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Picture? picture, string caption, float fontSize = 54f)
+    {
+        var button = Button(parent, name, anchor, position, size, picture, caption, fontSize);
+        var pop = button.Object.AddComponent<ButtonClickTween>();
+        pop.target = new Vector3(1.12f, 1.12f, 1f);
+        pop.easing = CrustCourier.Platform.Tween.Ease.OutBack;
+        pop.duration = 0.2f;
+        return pop;
+    }
+
     /// <summary>A bar: a background and a fill image that fills from the left, returned.</summary>
     public static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture? fillPicture, float startFill = 0f)
     {

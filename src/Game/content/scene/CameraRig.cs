@@ -41,7 +41,7 @@ static class CameraRig
         player.mainCamera = run;
 
         player.frontCamera = Following(world, "front camera", runner, look, new Vector3(0f, 2.2f, 5.5f), 0);
-        player.sideCamera = Following(world, "side camera", runner, look, new Vector3(-8f, 4.5f, 1f), 0);
+        player.sideCamera = Following(world, "side camera", runner, look, new Vector3(-10f, 6.5f, -2f), 0);
 
         // The jump camera rides a rig that follows the runner during the run.
         var rig = world.CreateObject("camera rig");
