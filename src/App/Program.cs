@@ -2,5 +2,9 @@ namespace CrustCourier.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupJitProfile.Start(args);
+        return CommandLine.Run(args, Console.Out, Console.Error);
+    }
 }

@@ -55,16 +55,19 @@ static class Tuning
     // ---- prices and worth ------------------------------------------------------------------------
 
     /// <summary>
-    /// First price of every food gate. Buying the first food gate of a level makes them all cost 10, the
-    /// second 15. At 20 the first pair of a level is often within reach of the coins picked up on the
-    /// way and the money generator's payouts, and sometimes not: then both gates of the pair are in kill
-    /// mode when the second gate costs more than the coins too.
+    /// First price of every food gate. Buying the first food gate of a level makes them all cost 10,
+    /// the second 15, so it is the first gate pair of a level that asks the most. A runner reaches it
+    /// with some 35 to 70 run coins (the coins on the way and the money generator's payouts). At 35 the
+    /// food gate is mostly within reach and the second gate (30 to 90) about half the time; a runner
+    /// who let the coins go meets a pair it can pay neither of, and both gates are in kill mode.
+    /// The good bot over levels 1 to 12 and five seeds reached 55 pairs: both gates affordable at 20,
+    /// one at 34, neither at 1.
     /// </summary>
-    public const long FoodGateCost = 20;
-    public const long SkateGateCost = 12;
-    public const long BykeGateCost = 28;
-    public const long MotorGateCost = 45;
-    public const long FollowerGateCost = 25;
+    public const long FoodGateCost = 35;
+    public const long SkateGateCost = 30;
+    public const long BykeGateCost = 60;
+    public const long MotorGateCost = 90;
+    public const long FollowerGateCost = 45;
     /// <summary>Chance, in percent, that a gate pair's second gate is its favoured one (the follower gate).</summary>
     public const float FavouredGateChance = 40f;
     public const long CoinValue = 1;

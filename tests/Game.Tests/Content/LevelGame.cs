@@ -56,6 +56,14 @@ sealed class LevelGame : IDisposable
         Run();
     }
 
+    /// <summary>Holds the finger at <paramref name="at"/> for <paramref name="frames"/> frames (a touch-down on the first if it was up).</summary>
+    public void Hold(System.Numerics.Vector2 at, int frames)
+    {
+        Catch();
+        script.Hold(at, frames);
+        Run();
+    }
+
     /// <summary>Runs frames one by one, the finger off the screen, until the condition holds; false if it did not within the limit.</summary>
     public bool Until(Func<bool> condition, float maxSeconds)
     {

@@ -76,6 +76,42 @@ public class LevelSceneTests
         Assert.Empty(g.Errors());
     }
 
+    [Fact]
+    public void A_runner_kept_in_the_left_lane_takes_only_wrong_kinds_runs_into_a_tomato_and_loses_and_the_retry_loads_the_level_again()
+    {
+        using var g = new LevelGame(level: 1f);
+        g.Idle(10);
+        g.Tap(ScreenMiddle);
+        var view = CrustCourier.Platform.Camera.ViewCamera.MainOf(g.World)!;
+
+        // The finger rests beside the left lane (peppers, the wrong kind, then a tomato), a step ahead of the runner.
+        bool lost = false;
+        for (int frame = 0; frame < 60 * 30 && !lost; frame++)
+        {
+            var runner = g.Runner.Transform.Position;
+            var at = view.WorldToScreen(new Vector3(-Tuning.Lane, runner.Y, runner.Z + 2f));
+            g.Hold(new Vector2(at.X - (frame == 0 ? 90f : 0f), at.Y), 1);
+            lost = !g.Level.gameStart && g.Runner.Transform.Position.Z < FinishDoorZ(g);
+        }
+        Assert.True(lost, $"the run did not end before the finish; the runner stands at {g.Runner.Transform.Position}");
+        Assert.Equal(0f, ScoreManager.Instance.score);
+        // The tomato is the last thing in the left lane of the second section.
+        float market = g.Generator.currentParts[1].Transform.Position.Z;
+        Assert.InRange(g.Runner.Transform.Position.Z, market + 38f, market + 46f);
+        Assert.True(g.Until(() => g.Ui.losePanel!.ActiveSelf, maxSeconds: 3f));
+
+        g.Idle(5);
+        var retry = Named<UiButton>(g.World, "retry");
+        g.Tap(Centre(retry));
+        Assert.True(g.Until(() => retry.IsDestroyed, maxSeconds: 2f), "the retry did not load the level again");
+        Assert.Equal(1f, g.Level.currentLevel);
+        Assert.False(g.Level.gameStart);
+        Assert.Equal(0, g.World.ErrorCount);
+        Assert.Empty(g.Errors());
+    }
+
+    static float FinishDoorZ(LevelGame g) => g.Generator.currentParts[^1].Object.FindInChildren<FinishDoor>()!.Transform.Position.Z;
+
     [Theory]
     [InlineData(2f, 5)]
     [InlineData(5f, 6)]

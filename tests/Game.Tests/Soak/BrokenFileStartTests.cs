@@ -126,6 +126,37 @@ public class BrokenFileStartTests(ITestOutputHelper output)
         if (damage.Kept == Kept.Aside) Assert.Equal(before, Snapshot(folder[Assert.Single(aside)]));
     }
 
+    /// <summary>Values a file may hold that the game itself never writes there, but that parse.</summary>
+    public static TheoryData<string, string, string> OddValues() => new()
+    {
+        { "level 0", Settings, "{\"LevelNumber\": 0}" },
+        { "a negative level", Settings, "{\"LevelNumber\": -5}" },
+        { "a level with a fraction", Settings, "{\"LevelNumber\": 2.5}" },
+        { "a level far beyond the longest road", Settings, "{\"LevelNumber\": 100000}" },
+        { "a level beyond a float's whole numbers", Settings, "{\"LevelNumber\": 1e30}" },
+        { "the largest balances", Saves, "{\"Currency\": {\"coins\": 9223372036854775807, \"gems\": 9223372036854775807, \"InGame\": 9223372036854775807}}" },
+        { "a record with fields missing", Saves, "{\"Currency\": {\"coins\": 5}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddValues))]
+    public void The_game_plays_on_from_values_it_never_writes_itself(string name, string file, string json)
+    {
+        using var folder = new SoakFolder();
+        File.WriteAllText(folder[file], json);
+
+        using var game = new SoakGame(seed: 5, dataDir: folder.Path);
+        game.PlayLevels(2);
+        output.WriteLine($"{name}: level {LevelManager.Instance.currentLevel} next, {CurrencyManager.Instance.Currency.coins} coins; {game.Log.Describe()}");
+
+        Assert.Equal(0, game.ErrorCount);
+        Assert.Equal(0, game.Log.Errors);
+        Assert.Equal(0, game.Log.Warnings);
+        Assert.True(CurrencyManager.Instance.Currency.coins >= 0);
+        using var saved = JsonDocument.Parse(File.ReadAllBytes(folder[file]));
+        Assert.Equal(JsonValueKind.Object, saved.RootElement.ValueKind);
+    }
+
     const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
 
     [FactWhenFolderRightsHold]

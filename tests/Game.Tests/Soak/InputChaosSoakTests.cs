@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using CrustCourier.App.Bots;
-using CrustCourier.Platform.Services;
 using Xunit.Abstractions;
 
 namespace CrustCourier.Game.Tests.Soak;
@@ -20,6 +19,7 @@ public class InputChaosSoakTests(ITestOutputHelper output)
         var score = world.FindFirst<ScoreManager>();
         game.LevelLoaded += _ => score = world.FindFirst<ScoreManager>();
         string? broken = null;
+        long scoreChecks = 0, balanceChecks = 0;
         var clock = Stopwatch.StartNew();
 
         long frame;
@@ -30,12 +30,16 @@ public class InputChaosSoakTests(ITestOutputHelper output)
 
             if (CurrencyManager.HasInstance)
             {
+                balanceChecks++;
                 var money = CurrencyManager.Instance.Currency;
                 if (money.coins < 0 || money.gems < 0 || money.InGame < 0)
                     broken = $"a negative balance: coins {money.coins}, gems {money.gems}, run coins {money.InGame}";
             }
-            if (score != null && !score.IsDestroyed && !(score.score >= 0f && score.score <= FullScore))
-                broken = $"the score is {score.score}";
+            if (score != null && !score.IsDestroyed)
+            {
+                scoreChecks++;
+                if (!(score.score >= 0f && score.score <= FullScore)) broken = $"the score is {score.score}";
+            }
             if (world.ErrorCount > 0 || game.Log.Errors > 0)
                 broken = $"a fault: {game.Log.Describe()}";
         }
@@ -45,6 +49,7 @@ public class InputChaosSoakTests(ITestOutputHelper output)
         output.WriteLine($"{ran} frames ({chaos.ChaosFrames} random, {chaos.PausedFrames} paused), {chaos.FocusLosses} focus losses, " +
                          $"{chaos.Resizes} resizes, {game.LevelsEnded} levels ended ({game.Outcomes.Won} won, {game.Outcomes.Lost} lost), " +
                          $"{world.Time.UnscaledTime:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"balances checked on {balanceChecks} frames, the score on {scoreChecks}");
         output.WriteLine(game.Log.Describe());
 
         Assert.True(broken == null, $"frame {ran} (level {game.LevelsEnded + 1}): {broken}");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Storage;
 using Xunit.Abstractions;
 
@@ -9,9 +10,9 @@ namespace CrustCourier.Game.Tests.Soak;
 /// <summary>Level after level with the good bot, as long as CRUST_SOAK_LEVELS says (20 unless set).</summary>
 public class LevelSoakTests(ITestOutputHelper output)
 {
-    /// <summary>Heap growth allowed between the end of the warm-up and the last sample: generous, as the
-    /// figure moves with what the runtime keeps for itself; a scene kept alive by every load passes it
-    /// within a few dozen levels.</summary>
+    /// <summary>Heap growth allowed from the end of the warm-up to the last sample: generous, as the figure
+    /// moves with what the runtime keeps for itself. A level's scene kept alive by the next ones is caught
+    /// at once by the weak references below; this catches slower growth over the long form.</summary>
     const long GrowthAllowance = 16L << 20;
 
     [Fact]
@@ -26,7 +27,8 @@ public class LevelSoakTests(ITestOutputHelper output)
 
         using var game = new SoakGame(seed: 1);
         var settings = game.World.Services.Get<StoredSettings>();
-        var (levelNumber, coins) = Progress();
+        float levelNumber = LevelManager.Instance.currentLevel;
+        long coins = CurrencyManager.Instance.Currency.coins;
         int won = 0, lost = 0;
 
         game.LevelLoaded += ended =>
@@ -62,6 +64,8 @@ public class LevelSoakTests(ITestOutputHelper output)
                          $"reached level {levelNumber}, {coins} coins");
         output.WriteLine("heap after a full collection, by levels ended: " +
                          string.Join(", ", samples.Select(s => $"{s.Level}: {s.Bytes / 1024.0 / 1024.0:0.00} MB")));
+        if (game.World.Services.Find<IAudioBackend>() is RecordingAudioBackend sounds)
+            output.WriteLine($"the headless sound output holds {sounds.Played.Count} recorded sounds");
         output.WriteLine(game.Log.Describe());
 
         Assert.True(game.ErrorCount == 0 && game.Log.Errors == 0, $"faults during play: {game.ErrorCount} hook failures; {game.Log.Describe()}");
@@ -77,11 +81,6 @@ public class LevelSoakTests(ITestOutputHelper output)
         GC.Collect();
         if (levels > 4) Assert.All(earlyScenes, scene => Assert.False(scene.IsAlive, $"an early level is still held: {scene.Target}"));
     }
-
-    // Read in a method of its own, so that no reference to the first level outlives the call in a debug build.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static (float Level, long Coins) Progress() =>
-        (LevelManager.Instance.currentLevel, CurrencyManager.Instance.Currency.coins);
 
     // Weak references to a loaded level's own objects: they must be free once later levels are loaded.
     // From the second level on: the instances that live for the whole run are made with the first level

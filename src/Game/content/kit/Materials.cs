@@ -15,9 +15,7 @@ static class Materials
     public static readonly Material Kerb = M("kerb", 0xd9, 0x4a, 0x3d);
     public static readonly Material KerbLight = M("kerb light", 0xf2, 0xee, 0xe4);
     public static readonly Material Grass = M("grass", 0x6c, 0xb8, 0x4f);
-    public static readonly Material Sand = M("sand", 0xe9, 0xd3, 0x9a);
     public static readonly Material Water = M("water", 0x4f, 0xa8, 0xd8);
-    public static readonly Material Gap = M("gap", 0x2a, 0x2d, 0x3a);
     public static readonly Material Ramp = M("ramp", 0xff, 0xb4, 0x3b);
     public static readonly Material RampStripe = M("ramp stripe", 0x3a, 0x32, 0x2b);
     public static readonly Material Stair = M("stair", 0xe7, 0xd8, 0xc2);
@@ -70,13 +68,10 @@ static class Materials
     // ---- gates, boxes, rides ----
     public static readonly Material GateFrame = M("gate frame", 0xf6, 0xf1, 0xe7);
     public static readonly Material Cross = M("cannot buy", 0xe8, 0x2b, 0x2b);
-    public static readonly Material Cardboard = M("pizza box", 0xd9, 0xa0, 0x66);
-    public static readonly Material CardboardLight = M("pizza box light", 0xee, 0xc0, 0x87);
     public static readonly Material SkateDeck = M("skate deck", 0x2d, 0x9c, 0xdb);
     public static readonly Material Wheel = M("wheel", 0x2b, 0x2b, 0x2b);
     public static readonly Material BikeFrame = M("bike frame", 0x2e, 0xb8, 0x6b);
     public static readonly Material MotorBody = M("motor body", 0xe0, 0x3a, 0x3a);
-    public static readonly Material Confetti = M("confetti", 0xff, 0xff, 0xff);
 
     /// <summary>A gate's glass, of its own for each kind of gate (the gate tints it).</summary>
     public static Material GateGlass(string kind) => new($"{kind} gate glass", Rgba.FromBytes(0xa4, 0xd0, 0x5f, 0xb3), translucent: true);

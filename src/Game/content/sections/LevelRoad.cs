@@ -31,11 +31,14 @@ static class LevelRoad
     public static RoadPart Start => start.Value;
     public static RoadPart Finish => finish.Value;
 
-    /// <summary>The pool of random middle sections. The first is never the first of a random level.</summary>
+    /// <summary>
+    /// The pool of random middle sections. The first of the pool is never the first section of a random
+    /// level: that place goes to the slalom, which a runner with no score yet should not meet first.
+    /// </summary>
     public static List<RoadPart> Pool() => new()
     {
-        cheeseStreet.Value, meatMarket.Value, vegetableGarden.Value, harbourFront.Value, gateSquare.Value,
-        canalJump.Value, followerPlaza.Value, tomatoAlley.Value, rideStreet.Value,
+        tomatoAlley.Value, cheeseStreet.Value, meatMarket.Value, vegetableGarden.Value, harbourFront.Value,
+        gateSquare.Value, canalJump.Value, followerPlaza.Value, rideStreet.Value,
     };
 
     /// <summary>The fixed layouts of the first levels.</summary>

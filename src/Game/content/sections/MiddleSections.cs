@@ -6,7 +6,7 @@
 //   Cheese Street      4 / 0 / 0 / 3      Gate Square     2 / 2 / 2 / 0
 //   Meat Market        7 / 4 / 0 / 0      Canal Jump      3 / 3 / 3 / 0
 //   Vegetable Garden   0 / 7 / 3 / 4      Follower Plaza  0 / 0 / 4 / 0
-//   Harbour Front      3 / 0 / 7 / 0      Tomato Alley    3 / 3 / 3 / 0
+//   Harbour Front      3 / 0 / 7 / 0      Tomato Alley    3 / 3 / 3 / 0  (and 3 cheese)
 //   Ride Street        2 / 3 / 0 / 4
 using static SectionBuilder;
 
@@ -110,22 +110,25 @@ static class MiddleSections
         return s.Done();
     }
 
-    /// <summary>A slalom of tomatoes, crates and a barrier; cones that come with the harder levels.</summary>
+    /// <summary>
+    /// A slalom of tomatoes, crates and a barrier, cones that come with the harder levels, and cheese at
+    /// the start so that a runner with no score yet has a point to lose. The pool never draws it first.
+    /// </summary>
     public static RoadPart TomatoAlley()
     {
         var s = new SectionBuilder("Tomato Alley").Road().Decorate();
-        s.Ingredients(OrderType.Meat, Middle, 4f, 3);
-        s.Tomato(Left, 8f);
-        s.Crates(Right, 14f);
-        s.Ingredients(OrderType.Vegetable, Right, 18f, 3);
-        s.Tomato(Middle, 20f);
-        s.CoinSwerve(Middle, Left, 22f, 5);
-        s.Barrier(Left, 28.5f);
-        s.Tomato(Right, 32f, difficulty: true);
-        s.Ingredients(OrderType.SeaFood, Left, 33f, 3);
-        s.Cone(Middle, 38f);
-        s.Cone(Left, 42f);
-        s.FromLevel(s.Crates(Middle, 45f), 6);
+        s.Cheeses(Middle, 2f, 3);
+        s.Tomato(Left, 10f);
+        s.Crates(Right, 16f);
+        s.Ingredients(OrderType.Meat, Middle, 12f, 3);
+        s.Ingredients(OrderType.Vegetable, Right, 21f, 3);
+        s.Tomato(Middle, 27f);
+        s.CoinSwerve(Middle, Left, 29f, 5);
+        s.Barrier(Left, 40f);
+        s.Tomato(Right, 37f, difficulty: true);
+        s.Ingredients(OrderType.SeaFood, Left, 42f, 3);
+        s.Cone(Middle, 44f);
+        s.FromLevel(s.Crates(Right, 46f), 6);
         return s.Done();
     }
 

@@ -40,7 +40,7 @@ static class ContactEffectMoulds
         effect.StartColor = color;
         effect.EndColor = color.WithAlpha(0f);
         effect.Shape = shape;
-        effect.Direction = Vector3.UnitY;
+        effect.Direction = Axes.Up;
         effect.Gravity = new Vector3(0f, -6f, 0f);
         root.AddComponent<EffectLifetime>().seconds = 1f;
         return root;

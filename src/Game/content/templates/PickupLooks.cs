@@ -69,8 +69,4 @@ static class PickupLooks
 
     /// <summary>The golden glow behind an upgraded pickup.</summary>
     public static void Glow(SceneObject o, float size) => Disc(o, Materials.Upgraded, size, 0.02f, new Vector3(0f, 0f, 0.2f));
-
-    /// <summary>A pizza box, closed.</summary>
-    public static MeshRenderer PizzaBox(SceneObject o) =>
-        Parts.Look(o, PrimitiveMesh.Box, Materials.Cardboard, new Vector3(0.7f, 0.12f, 0.7f));
 }

@@ -2,9 +2,10 @@ using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
 /// <summary>
-/// Gives the click sound to the buttons of every level after the first. The sound manager hooks the
-/// buttons that are showing on the first frame of the game only; one frame later this hooks every
-/// button of the level's interface, hidden ones too, that does not click yet.
+/// Gives the click sound to the buttons of every level after the first, and to the first level's hidden
+/// ones. The sound manager hooks only the buttons that are showing on the first frame of the game; once
+/// the first frame's steps have run, this hooks every button of the level's interface, hidden ones
+/// too, that does not click yet.
 /// </summary>
 public class ButtonClicks : Component
 {
