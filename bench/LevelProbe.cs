@@ -82,6 +82,7 @@ public static partial class LevelProbe
         const int Runs = 9;
         var speedups = new List<double>();
         var frameTimes = new List<double>();
+        var coldFrames = new List<double>();
         for (int r = 0; r < Runs; r++)
         {
             using var run = new LevelRun(level);
@@ -94,12 +95,15 @@ public static partial class LevelProbe
             {
                 long t = Stopwatch.GetTimestamp();
                 run.RunFrame();
+                double ms = Ms(t, Stopwatch.GetTimestamp());
                 bool running = run.IsRunning;
-                if (running && r > 0) frameTimes.Add(Ms(t, Stopwatch.GetTimestamp()));
+                if (running && r > 0) frameTimes.Add(ms);
+                if (r == 0) coldFrames.Add(ms);
                 frames++;
                 if (tracker.Update(run.World) != "running") break;
             }
             clock.Stop();
+            if (r == 0) DescribeColdRun(coldFrames);
             double simulated = run.World.Time.UnscaledTime - simulatedBefore;
             double speedup = simulated / clock.Elapsed.TotalSeconds;
             Console.WriteLine($"run {r + 1}: {tracker.Current(run.World)} after {frames} frames, {simulated:0.0} s simulated in {clock.Elapsed.TotalMilliseconds:0.0} ms: {speedup:0} times real time");
@@ -122,6 +126,21 @@ public static partial class LevelProbe
             frames += PlayWholeLevel(run);
         }
         Console.WriteLine($"{levels} levels, {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame");
+    }
+
+    /// <summary>Where the first level of the process spends its time: by stretches of frames, and its longest frames.</summary>
+    static void DescribeColdRun(List<double> frames)
+    {
+        int[] edges = [0, 10, 60, 300, 1000, 2000, frames.Count];
+        var parts = new List<string>();
+        for (int i = 0; i + 1 < edges.Length; i++)
+        {
+            int a = Math.Min(edges[i], frames.Count), b = Math.Min(edges[i + 1], frames.Count);
+            if (b > a) parts.Add($"frames {a}-{b}: {frames.Skip(a).Take(b - a).Sum():0.0} ms");
+        }
+        Console.WriteLine("  first level: " + string.Join(", ", parts));
+        var slowest = frames.Select((ms, i) => (ms, i)).OrderByDescending(p => p.ms).Take(8);
+        Console.WriteLine("  longest frames: " + string.Join(", ", slowest.Select(p => $"#{p.i} {p.ms:0.00} ms")));
     }
 
     // ---- allocations -----------------------------------------------------------------------------

@@ -139,6 +139,13 @@ public class CurrencyManager : PersistentSingleton<CurrencyManager>, IEventListe
         var start = currency.Copy();
         currency = World.Services.Find<SaveLibrary>()?.Load(SaveKey, start) ?? start;
         currency.InGame = 0;
+        // A damaged or hand-edited record may hold a negative wallet; the game never makes one.
+        if (currency.coins < 0 || currency.gems < 0)
+        {
+            World.Log.Warning($"The saved \"{SaveKey}\" record held a negative balance (coins {currency.coins}, gems {currency.gems}); starting those at 0");
+            currency.coins = Math.Max(0, currency.coins);
+            currency.gems = Math.Max(0, currency.gems);
+        }
     }
 
     /// <summary>Erases every stored setting and saved record; the live balances stay as they are.</summary>

@@ -31,6 +31,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Every sound started, oldest first.</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
+    /// <summary>How many of the latest sounds are kept; the oldest are dropped, so a long headless run stays flat.</summary>
+    public int KeepLast { get; set; } = 4096;
+
+    void Record(in PlayedSound sound)
+    {
+        if (played.Count >= KeepLast) played.RemoveRange(0, Math.Max(1, played.Count - KeepLast + 1));
+        played.Add(sound);
+    }
+
     public long UpdateCount { get; private set; }
 
     double Now => clock?.Invoke() ?? 0;
@@ -39,7 +48,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         double now = Now;
-        played.Add(new PlayedSound(clip, volume, pitch, false, channel, loop, now));
+        Record(new PlayedSound(clip, volume, pitch, false, channel, loop, now));
         channels[channel] = new ChannelState { Clip = clip, Volume = volume, Pitch = pitch, Loop = loop, MarkTime = now };
     }
 
@@ -65,7 +74,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOneShot(SoundClip clip, float volume, float pitch)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        played.Add(new PlayedSound(clip, volume, pitch, true, -1, false, Now));
+        Record(new PlayedSound(clip, volume, pitch, true, -1, false, Now));
     }
 
     public void Update() => UpdateCount++;

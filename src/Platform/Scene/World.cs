@@ -522,5 +522,6 @@ public sealed class World : IDisposable
         foreach (var list in systems)
             foreach (var s in list) (s as IDisposable)?.Dispose();
         if (current == this) current = null;
+        Log.Dispose();
     }
 }

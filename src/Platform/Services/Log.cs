@@ -8,7 +8,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// The game's log: three levels, any number of sinks (a file, the console, a list kept for tests).
 /// Messages are written as given; nothing secret may be passed in.
 /// </summary>
-public sealed class Log
+public sealed class Log : IDisposable
 {
     readonly List<ILogSink> sinks = new();
     readonly List<LogEntry> recent = new();
@@ -41,6 +41,13 @@ public sealed class Log
     }
 
     public void Clear() => recent.Clear();
+
+    /// <summary>Closes the sinks that hold files; later messages still reach the kept entries.</summary>
+    public void Dispose()
+    {
+        foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
+        sinks.RemoveAll(s => s is IDisposable);
+    }
 }
 
 public interface ILogSink

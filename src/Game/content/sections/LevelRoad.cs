@@ -3,15 +3,15 @@
 /// the fixed layouts of the first levels, and the finish. The templates are made once and shared.
 ///
 /// Fixed layouts (their ingredient counts make the order):
-///   level 1  First Steps, Meat Market, Gate Square, Canal Jump, Cheese Street   meat 24: Meat
+///   level 1  First Steps, Meat Market, Gate Square, Canal Jump, Cheese Street     meat 23: Meat
 ///   level 2  Vegetable Garden, Cheese Street, Follower Plaza, Ride Street,
-///            Tomato Alley                                                     no kind reaches 15: Margherita
+///            Tomato Alley                                                       vegetables 15: Vegetable
 ///   level 3  Harbour Front, Canal Jump, Gate Square, Tomato Alley,
-///            Follower Plaza                                                   sea food 19: SeaFood
-/// From level 4 on the middle sections are drawn from the pool: 5 of them to level 9, one more every
-/// five levels, 15 from level 50. With few sections no kind may reach 15 (a Margherita order) or the
-/// section drawn with most of one kind decides; with many, all three kinds pass 15 and the order is
-/// drawn among them.
+///            Follower Plaza                                                     sea food 20: SeaFood
+/// From level 4 on the middle sections are drawn from the pool: 5 of them to level 4, 6 to level 9,
+/// one more every five levels, 15 from level 50. With few sections no kind may reach 15 (a Margherita
+/// order) or the section drawn with most of one kind decides; with many, all three kinds pass 15 and
+/// the order is drawn among them.
 /// </summary>
 static class LevelRoad
 {

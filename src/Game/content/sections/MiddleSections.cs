@@ -3,11 +3,12 @@
 //
 // Ingredient counts per section (Meat / Vegetable / SeaFood / Margherita), which decide the order:
 // an order is Margherita while no kind reaches 15 on the road, else the kind with most.
-//   Cheese Street      4 / 0 / 0 / 3      Gate Square     2 / 2 / 2 / 0
+//   Cheese Street      3 / 0 / 0 / 3      Gate Square     2 / 2 / 2 / 0
 //   Meat Market        7 / 4 / 0 / 0      Canal Jump      3 / 3 / 3 / 0
-//   Vegetable Garden   0 / 7 / 3 / 4      Follower Plaza  0 / 0 / 4 / 0
+//   Vegetable Garden   0 / 7 / 3 / 4      Follower Plaza  0 / 0 / 5 / 0
 //   Harbour Front      3 / 0 / 7 / 0      Tomato Alley    3 / 3 / 3 / 0  (and 3 cheese)
-//   Ride Street        2 / 3 / 0 / 4
+//   Ride Street        0 / 5 / 0 / 4
+// A tie between the largest counts goes to Meat, then Vegetable, so Meat has a little less on the road.
 using static SectionBuilder;
 
 static class MiddleSections
@@ -17,7 +18,7 @@ static class MiddleSections
     {
         var s = new SectionBuilder("Cheese Street").Road().Decorate();
         s.Cheeses(Middle, 6f, 6);
-        s.Ingredients(OrderType.Meat, Right, 20f, 4);
+        s.Ingredients(OrderType.Meat, Right, 20f, 3);
         s.Tomato(Left, 22f);
         s.Coins(Middle, 28f, 5);
         s.Ingredients(OrderType.Margherita, Left, 36f, 3);
@@ -103,7 +104,7 @@ static class MiddleSections
         s.Coins(Left, 4f, 8);
         s.Gate<FollowerGate>(Left, 24f);
         s.Cheeses(Middle, 8f, 4);
-        s.Ingredients(OrderType.SeaFood, Right, 28f, 4);
+        s.Ingredients(OrderType.SeaFood, Right, 28f, 5);
         s.FromLevel(s.Barrier(Right, 40f), 10);
         s.Bystander(-6.5f, 30f, 1);
         s.Bystander(6.5f, 14f, 2);
@@ -132,7 +133,7 @@ static class MiddleSections
         return s.Done();
     }
 
-    /// <summary>Coins on the right lead to a bike gate; a skateboard gate on the left further on.</summary>
+    /// <summary>Coins on the right lead to a bike gate; a skateboard gate on the left further on; peppers either side.</summary>
     public static RoadPart RideStreet()
     {
         var s = new SectionBuilder("Ride Street").Road().Decorate();
@@ -142,7 +143,7 @@ static class MiddleSections
         s.Ingredients(OrderType.Vegetable, Left, 22f, 3);
         s.Cheeses(Middle, 26f, 3);
         s.Gate<SkateGate>(Left, 34f);
-        s.Ingredients(OrderType.Meat, Right, 38f, 2);
+        s.Ingredients(OrderType.Vegetable, Right, 38f, 2);
         return s.Done();
     }
 }
