@@ -120,11 +120,11 @@ public sealed class SmoothPath : Component
         for (int s = first; s <= last; s++)
         {
             int seg = ((s % segments) + segments) % segments;
-            GetControls(seg, out var p0, out var p1, out var p2, out var p3);
+            var curve = SegmentCurve(seg);
             for (int k = 0; k <= steps; k++)
             {
                 float t = (float)k / steps;
-                float d = Vector3.DistanceSquared(CatmullRom(p0, p1, p2, p3, t), p);
+                float d = Vector3.DistanceSquared(curve.At(t), p);
                 if (d < bestDistance) { bestDistance = d; bestUnit = s + t; }
             }
         }
@@ -137,14 +137,38 @@ public sealed class SmoothPath : Component
         float lo = guess - step, hi = guess + step;
         if (!Looped) { lo = Math.Max(lo, MinUnit); hi = Math.Min(hi, MaxUnit); }
         const float golden = 0.618034f;
+        // The interval spans one or two segments: keep the last segment's curve at hand.
+        int cachedSegment = -1;
+        Cubic curve = default;
+        float DistanceAt(float unit)
+        {
+            Segment(unit, out int i, out float t);
+            if (i != cachedSegment) { curve = SegmentCurve(i); cachedSegment = i; }
+            return Vector3.DistanceSquared(curve.At(t), p);
+        }
         float a = hi - golden * (hi - lo), b = lo + golden * (hi - lo);
-        float da = Vector3.DistanceSquared(LocalPositionAt(a), p), db = Vector3.DistanceSquared(LocalPositionAt(b), p);
+        float da = DistanceAt(a), db = DistanceAt(b);
         for (int i = 0; i < 24; i++)
         {
-            if (da < db) { hi = b; b = a; db = da; a = hi - golden * (hi - lo); da = Vector3.DistanceSquared(LocalPositionAt(a), p); }
-            else { lo = a; a = b; da = db; b = lo + golden * (hi - lo); db = Vector3.DistanceSquared(LocalPositionAt(b), p); }
+            if (da < db) { hi = b; b = a; db = da; a = hi - golden * (hi - lo); da = DistanceAt(a); }
+            else { lo = a; a = b; da = db; b = lo + golden * (hi - lo); db = DistanceAt(b); }
         }
         return ClampUnit((lo + hi) * 0.5f);
+    }
+
+    /// <summary>
+    /// One segment's curve as a cubic in its fraction t, for the nearest-point search: the same curve as
+    /// <see cref="CatmullRom"/> (to rounding), at a third of the cost of each point.
+    /// </summary>
+    readonly struct Cubic(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        public Vector3 At(float t) => ((d * t + c) * t + b) * t + a;
+    }
+
+    Cubic SegmentCurve(int segment)
+    {
+        GetControls(segment, out var p0, out var p1, out var p2, out var p3);
+        return new Cubic(p1, 0.5f * (p2 - p0), 0.5f * (2f * p0 - 5f * p1 + 4f * p2 - p3), 0.5f * (-p0 + 3f * p1 - 3f * p2 + p3));
     }
 
     Vector3 LocalTangentAt(float unit)

@@ -57,6 +57,25 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void A_follower_s_stack_has_twelve_boxes_shows_ten_at_most_and_a_dropped_box_lands_on_the_road()
+    {
+        using var g = new LevelGame(level: 1f);
+        var stack = g.World.Place(g.Level.stackMould!.Object, new Vector3(0f, 2f, 12f), Quaternion.Identity).GetComponent<PizzaStack>()!;
+        g.Idle(1);
+
+        Assert.Equal(12, stack.pizzaBoxes.Length);
+        Assert.All(stack.pizzaBoxes, box => Assert.False(box.Enabled));
+        int shown = Enumerable.Range(0, 12).Count(_ => stack.ShowPizza());
+        Assert.Equal(10, shown);
+
+        Assert.True(stack.HidePizza());
+        g.Idle(1);
+        var loose = Assert.Single(All<FakePizza>(g.World));
+        g.Idle(60);
+        Assert.InRange(loose.Transform.Position.Y, -0.05f, 0.5f);
+    }
+
+    [Fact]
     public void A_tap_starts_the_run_and_the_runner_left_alone_reaches_the_finish_or_loses()
     {
         using var g = new LevelGame(level: 1f);
