@@ -13,28 +13,64 @@ namespace CrustCourier.Platform.Raylib;
 /// handedness (x right, y up, z forward): +x shows on the right of the screen when the camera looks
 /// along +z. raylib's meshes are wound for a right-handed world, so their outer faces reach the screen
 /// clockwise here, and it is the counter-clockwise (inner) faces that are culled.
+///
+/// Only what can show is drawn: an item whose bounding sphere lies outside the view is left out, one
+/// that would cover less than a pixel too, and one that covers only a few pixels is drawn with the
+/// coarse version of its mesh. The lit shader stays bound for the whole view and the opaque items go
+/// mesh by mesh, so each item costs its four uniforms and its draw call.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
+    /// <summary>Projected radius, in pixels, below which an item is drawn with its coarse mesh.</summary>
+    const float CoarseBelowPixels = 6f;
+    /// <summary>Projected radius, in pixels, below which an item covers less than a pixel and is left out.</summary>
+    const float HiddenBelowPixels = 0.5f;
+    const int Buckets = 12;   // mesh kind × level of detail
+
+    /// <summary>An item that passed the culling: which one, which level of detail, how far.</summary>
+    struct Visible
+    {
+        public int Index;
+        public int Detail;
+        public float Depth;
+    }
 
     readonly PrimitiveMeshes meshes = new();
     readonly LitShader? shader;
     Material material;
-    (float Depth, int Index)[] translucent = new (float, int)[256];
-    static readonly Comparison<(float Depth, int Index)> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    Visible[] opaque = new Visible[1024];
+    Visible[] sorted = new Visible[1024];
+    Visible[] translucent = new Visible[256];
+    readonly int[] bucketStart = new int[Buckets + 1];
+    static readonly Comparison<Visible> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    int mvpAt, modelAt, normalAt, colorAt;
+    uint boundVertexArray;
 
     public SceneRenderer(LitShader? shader)
     {
         this.shader = shader;
         material = LoadMaterialDefault();
-        if (shader is not null) material.Shader = shader.Shader;
+        if (shader is not null)
+        {
+            material.Shader = shader.Shader;
+            var locs = shader.Shader.Locs;
+            mvpAt = locs[(int)ShaderLocationIndex.MatrixMvp];
+            modelAt = locs[(int)ShaderLocationIndex.MatrixModel];
+            normalAt = locs[(int)ShaderLocationIndex.MatrixNormal];
+            colorAt = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        }
     }
+
+    /// <summary>Items drawn in the last view, and of those with the coarse mesh (for diagnostics).</summary>
+    public int LastDrawn { get; private set; }
+    public int LastCoarse { get; private set; }
 
     public void Draw(in CameraView camera, in SceneLighting lighting, ReadOnlySpan<MeshDrawItem> items, int width, int height)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(height > 0 ? (float)width / height : 1f);
+        var viewProjection = view * projection;
         shader?.SetLight(lighting, camera.Position);
 
         Rlgl.DrawRenderBatchActive();
@@ -47,27 +83,42 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        int translucentCount = 0;
+        int opaqueCount = 0, translucentCount = 0, coarse = 0;
+        var frustum = new Frustum(camera, width, height);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (!frustum.Shows(item.World, meshes.Radius(item.Mesh), view, out float depth, out float pixels)) continue;
+            var v = new Visible { Index = i, Depth = depth, Detail = pixels < CoarseBelowPixels ? PrimitiveMeshes.Coarse : PrimitiveMeshes.Detailed };
+            if (v.Detail == PrimitiveMeshes.Coarse) coarse++;
             if (item.Translucent)
             {
                 if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucent.Length * 2);
-                translucent[translucentCount++] = (Vector3.Transform(item.World.Translation, view).Z, i);
-                continue;
+                translucent[translucentCount++] = v;
             }
-            DrawItem(item);
+            else
+            {
+                if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                opaque[opaqueCount++] = v;
+            }
         }
+        LastDrawn = opaqueCount + translucentCount;
+        LastCoarse = coarse;
+
+        Begin();
+        var byMesh = SortByMesh(items, opaqueCount);
+        for (int k = 0; k < opaqueCount; k++) DrawItem(items[byMesh[k].Index], byMesh[k].Detail, viewProjection);
 
         if (translucentCount > 0)
         {
             translucent.AsSpan(0, translucentCount).Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            for (int t = 0; t < translucentCount; t++) DrawItem(items[translucent[t].Index]);
+            for (int t = 0; t < translucentCount; t++) DrawItem(items[translucent[t].Index], translucent[t].Detail, viewProjection);
+            End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        else End();
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DrawRenderBatchActive();
@@ -78,11 +129,101 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void DrawItem(in MeshDrawItem item)
+    /// <summary>The opaque items grouped by mesh and level of detail (a counting sort: no comparisons, no allocation).</summary>
+    ReadOnlySpan<Visible> SortByMesh(ReadOnlySpan<MeshDrawItem> items, int count)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToColor(item.Color);
-        var world = meshes.Offset(item.Mesh) * item.World;
-        DrawMesh(meshes.Get(item.Mesh), material, RaylibConvert.ToRaylib(world));
+        if (sorted.Length < count) sorted = new Visible[opaque.Length];
+        Array.Clear(bucketStart);
+        for (int k = 0; k < count; k++) bucketStart[Bucket(items, opaque[k]) + 1]++;
+        for (int b = 0; b < Buckets; b++) bucketStart[b + 1] += bucketStart[b];
+        for (int k = 0; k < count; k++) sorted[bucketStart[Bucket(items, opaque[k])]++] = opaque[k];
+        return sorted.AsSpan(0, count);
+    }
+
+    static int Bucket(ReadOnlySpan<MeshDrawItem> items, in Visible v) => (int)items[v.Index].Mesh * 2 + v.Detail;
+
+    void Begin()
+    {
+        boundVertexArray = 0;
+        if (shader is not null) Rlgl.EnableShader(shader.Shader.Id);
+    }
+
+    void End()
+    {
+        if (shader is null) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        boundVertexArray = 0;
+    }
+
+    void DrawItem(in MeshDrawItem item, int detail, in Matrix4x4 viewProjection)
+    {
+        ref readonly var mesh = ref meshes.Get(item.Mesh, detail);
+        var color = RaylibConvert.ToColor(item.Color);
+        if (shader is null)
+        {
+            // Without the lit shader raylib's own draw call sets up its default shader for each item.
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            DrawMesh(mesh, material, RaylibConvert.ToRaylib(item.World));
+            return;
+        }
+        var world = item.World;
+        // The shader's matrices as raylib's own draw call would give them: the whole transform, the
+        // model, and the normal matrix (the inverse's transpose, which in raylib's layout is the inverse).
+        Rlgl.SetUniformMatrix(mvpAt, RaylibConvert.ToRaylib(world * viewProjection));
+        Rlgl.SetUniformMatrix(modelAt, RaylibConvert.ToRaylib(world));
+        Matrix4x4.Invert(world, out var inverse);
+        Rlgl.SetUniformMatrix(normalAt, inverse);
+        var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(colorAt, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        if (mesh.VaoId != boundVertexArray)
+        {
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            boundVertexArray = mesh.VaoId;
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>The view's volume in camera space, and how big a sphere shows in it.</summary>
+    readonly struct Frustum
+    {
+        readonly float near, far, tanY, tanX, secY, secX, pixelsPerUnitAtDepthOne;
+
+        public Frustum(in CameraView camera, int width, int height)
+        {
+            near = camera.Near;
+            far = camera.Far;
+            tanY = MathF.Tan(camera.VerticalFieldOfView * (MathF.PI / 360f));
+            tanX = tanY * (height > 0 ? (float)width / height : 1f);
+            // A side plane through the eye, x = z·tan: a point is beyond it by (x − z·tan) / sec.
+            secY = MathF.Sqrt(1f + tanY * tanY);
+            secX = MathF.Sqrt(1f + tanX * tanX);
+            pixelsPerUnitAtDepthOne = height * 0.5f / tanY;
+        }
+
+        /// <summary>
+        /// Whether an item's bounding sphere (the mesh's radius times the largest scale of its world matrix,
+        /// round the matrix's origin) reaches into the view and covers at least a pixel; its depth and
+        /// projected radius in pixels when it does.
+        /// </summary>
+        public bool Shows(in Matrix4x4 world, float meshRadius, in Matrix4x4 view, out float depth, out float pixels)
+        {
+            float scale = MathF.Sqrt(MathF.Max(
+                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+                          world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+            float r = meshRadius * scale;
+            var c = Vector3.Transform(world.Translation, view);
+            depth = c.Z;
+            pixels = 0f;
+            if (c.Z + r < near || c.Z - r > far) return false;
+            if (MathF.Abs(c.X) - c.Z * tanX > r * secX) return false;
+            if (MathF.Abs(c.Y) - c.Z * tanY > r * secY) return false;
+            // A sphere that reaches the eye's plane may fill the screen: never leave it out for its size.
+            pixels = c.Z - r > near ? r / c.Z * pixelsPerUnitAtDepthOne : float.PositiveInfinity;
+            return pixels >= HiddenBelowPixels;
+        }
     }
 
     public void Dispose()

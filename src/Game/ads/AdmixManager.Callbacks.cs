@@ -11,11 +11,8 @@ public partial class AdmixManager
         interstitialRetryAttempt = 0;
     }
 
-    void OnInterstitialFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        float delay = NextRetryDelay(ref interstitialRetryAttempt, errorInfo, "Interstitial failed to load with error code: ");
-        CallAfter(delay, LoadInterstitial);
-    }
+    void OnInterstitialFailedEvent(string adUnitId, AdError errorInfo) =>
+        RetryLoadLater(ref interstitialRetryAttempt, errorInfo, "Interstitial failed to load with error code: ", LoadInterstitial);
 
     void InterstitialFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo)
     {
@@ -39,11 +36,8 @@ public partial class AdmixManager
         rewardedRetryAttempt = 0;
     }
 
-    void OnRewardedAdFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        float delay = NextRetryDelay(ref rewardedRetryAttempt, errorInfo, "Rewarded ad failed to load with error code: ");
-        CallAfter(delay, LoadRewardedAd);
-    }
+    void OnRewardedAdFailedEvent(string adUnitId, AdError errorInfo) =>
+        RetryLoadLater(ref rewardedRetryAttempt, errorInfo, "Rewarded ad failed to load with error code: ", LoadRewardedAd);
 
     void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo)
     {
@@ -89,11 +83,8 @@ public partial class AdmixManager
         rewardedInterstitialRetryAttempt = 0;
     }
 
-    void OnRewardedInterstitialAdFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        float delay = NextRetryDelay(ref rewardedInterstitialRetryAttempt, errorInfo, "Rewarded interstitial ad failed to load with error code: ");
-        CallAfter(delay, LoadRewardedInterstitialAd);
-    }
+    void OnRewardedInterstitialAdFailedEvent(string adUnitId, AdError errorInfo) =>
+        RetryLoadLater(ref rewardedInterstitialRetryAttempt, errorInfo, "Rewarded interstitial ad failed to load with error code: ", LoadRewardedInterstitialAd);
 
     void OnRewardedInterstitialAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo)
     {

@@ -239,15 +239,16 @@ public partial class AdmixManager : Component
     // ---- retries ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Counts one more failed load and reports it: the delay is 2 to the power of the count, the
-    /// exponent stopping at 6, so 2, 4, 8, 16, 32, then 64 seconds; the count itself keeps growing.
+    /// Counts one more failed load, reports it and calls <paramref name="load"/> again after a delay of
+    /// 2 to the power of the count, the exponent stopping at 6, so 2, 4, 8, 16, 32, then 64 seconds;
+    /// the count itself keeps growing.
     /// </summary>
-    float NextRetryDelay(ref int attempt, AdError error, string failedToLoad)
+    void RetryLoadLater(ref int attempt, AdError error, string failedToLoad, Action load)
     {
         attempt++;
         int seconds = 1 << Math.Clamp(attempt, 0, 6);
         Say("Load failed: " + error.Code + "\nRetrying in " + seconds + "s...");
         Say(failedToLoad + error.Code);
-        return seconds;
+        CallAfter(seconds, load);
     }
 }

@@ -9,21 +9,7 @@ public abstract class MSingleton<T> : Component where T : MSingleton<T>, new()
     static T? _instance;
 
     /// <summary>The one instance: the stored one while it lives, else the first active one in the scene, else a new one.</summary>
-    public static T Instance
-    {
-        get
-        {
-            if (Component.IsAlive(_instance)) return _instance!;
-            var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running world.");
-            _instance = world.FindFirst<T>();
-            if (_instance == null)
-            {
-                var created = world.CreateObject().AddComponent<T>();
-                _instance = created;
-            }
-            return _instance;
-        }
-    }
+    public static T Instance => SingleInstance.FindOrCreate(ref _instance);
 
     protected override void OnCreate()
     {

@@ -133,19 +133,9 @@ public partial class Player
         autoMove = true;
     }
 
-    // Moves an object in a straight line toward a point over `time` seconds. The last position set is
-    // the one for the last elapsed time below `time`; the point itself is not set.
-    IEnumerator<Wait> SmoothLerp(Transform moveObject, Vector3 finalPoint, float time)
-    {
-        var start = moveObject.Position;
-        float elapsed = 0f;
-        while (elapsed < time)
-        {
-            moveObject.Position = start + (finalPoint - start) * Math.Clamp(elapsed / time, 0f, 1f);
-            elapsed += World.Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-    }
+    // Moves an object in a straight line toward a point over `time` seconds; the point itself is not set.
+    IEnumerator<Wait> SmoothLerp(Transform moveObject, Vector3 finalPoint, float time) =>
+        StraightMove.Toward(this, moveObject, finalPoint, time);
 
     // The object that carries the body model: the parent of the animation controller's object.
     Transform BodyHolder => anim.Transform.Parent!;

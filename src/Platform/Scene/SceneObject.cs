@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrustCourier.Platform.Scene;
 
 /// <summary>
@@ -87,6 +89,13 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (SealedType<T>.IsSealed)
+        {
+            // The exact type is the only match: a comparison instead of a general type test per component.
+            foreach (var c in components)
+                if (c.GetType() == typeof(T) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            return null;
+        }
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
@@ -101,8 +110,20 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
+        if (SealedType<T>.IsSealed)
+        {
+            foreach (var c in components)
+                if (c.GetType() == typeof(T) && !c.IsDestroyed) into.Add(Unsafe.As<T>(c));
+            return;
+        }
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    /// <summary>Whether nothing derives from T, so that a component is a T exactly when its type is T.</summary>
+    static class SealedType<T>
+    {
+        public static readonly bool IsSealed = typeof(T).IsSealed && !typeof(T).IsArray;
     }
 
     /// <summary>This object first, then its descendants depth first in child order.</summary>

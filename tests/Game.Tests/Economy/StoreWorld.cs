@@ -5,20 +5,6 @@ using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.Economy;
 
-/// <summary>A real folder under the system's temporary folder, removed with everything in it at the end.</summary>
-sealed class TempFolder : IDisposable
-{
-    public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crust-courier-tests-" + Guid.NewGuid().ToString("N"));
-
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-    }
-}
-
 /// <summary>
 /// A level whose scene holds a currency store, with a save library on a real file (or none). Every
 /// load of the level brings its own store, as the level scene does; only the first one stays.

@@ -73,16 +73,32 @@ static class RoadSections
     {
         var obstacle = world.CreateObject($"obstacle {z}");
         obstacle.Transform.Position = new Vector3(x, 0f, z);
-        var box = obstacle.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1f, 1.5f, 1f);
-        box.Center = new Vector3(0f, 0.75f, 0f);
+        AddObstacleBox(obstacle);
         var hit = obstacle.AddComponent<TestObstacle>();
         hit.isTomato = isTomato;
         return hit;
     }
 
+    /// <summary>An obstacle's solid box, 1 wide, 1.5 high and 1 deep, standing on the object's position.
+    /// The stand-in and the track's own obstacle share it.</summary>
+    internal static void AddObstacleBox(SceneObject obstacle)
+    {
+        var box = obstacle.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1.5f, 1f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+    }
+
     /// <summary>The finish door: a trigger across the road at <paramref name="z"/>; leaving it starts the finish walk.</summary>
     public static SceneObject FinishDoor(World world, float z, float width = 4f)
+    {
+        var door = DoorFrame(world, z, width);
+        door.AddComponent<TestFinishDoor>();
+        return door;
+    }
+
+    /// <summary>The finish door's object with its trigger across a road of <paramref name="width"/>, before
+    /// any door behaviour is added. The stand-in and the track's own door share it.</summary>
+    internal static SceneObject DoorFrame(World world, float z, float width)
     {
         var door = world.CreateObject($"finish door {z}");
         door.Transform.Position = new Vector3(0f, 0f, z);
@@ -90,7 +106,6 @@ static class RoadSections
         box.IsTrigger = true;
         box.Size = new Vector3(width + 2f, 3f, 1f);
         box.Center = new Vector3(0f, 1.5f, 0f);
-        door.AddComponent<TestFinishDoor>();
         return door;
     }
 

@@ -174,12 +174,7 @@ static class TrackPieces
     {
         var o = world.CreateObject($"obstacle {z}");
         o.Transform.Position = new Vector3(x, 0f, z);
-        if (solid)
-        {
-            var box = o.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1f, 1.5f, 1f);
-            box.Center = new Vector3(0f, 0.75f, 0f);
-        }
+        if (solid) RoadSections.AddObstacleBox(o);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.isTomato = isTomato;
         obstacle.diffecltyObstacle = difficulty;
@@ -188,16 +183,8 @@ static class TrackPieces
 
     // ---- finish ----------------------------------------------------------------------------------
 
-    public static FinishDoor Door(World world, float z, float width = 4f)
-    {
-        var door = world.CreateObject($"finish door {z}");
-        door.Transform.Position = new Vector3(0f, 0f, z);
-        var box = door.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(width + 2f, 3f, 1f);
-        box.Center = new Vector3(0f, 1.5f, 0f);
-        return door.AddComponent<FinishDoor>();
-    }
+    public static FinishDoor Door(World world, float z, float width = 4f) =>
+        RoadSections.DoorFrame(world, z, width).AddComponent<FinishDoor>();
 
     /// <summary>A delivery point standing on <paramref name="stair"/>, a thin trigger across the stairs,
     /// with its landing mark (its first child) <paramref name="landing"/> away to the side.</summary>

@@ -73,7 +73,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
     public void The_game_starts_over_a_damaged_file_says_so_once_keeps_the_damage_and_plays_on(string name)
     {
         var damage = Corpus[name];
-        using var folder = new SoakFolder();
+        using var folder = new TempFolder();
         var path = folder[damage.File];
         damage.Put(path);
         var before = Snapshot(path);
@@ -142,7 +142,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
     [MemberData(nameof(OddValues))]
     public void The_game_plays_on_from_values_it_never_writes_itself(string name, string file, string json)
     {
-        using var folder = new SoakFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder[file], json);
 
         using var game = new SoakGame(seed: 5, dataDir: folder.Path);
@@ -163,7 +163,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
     [UnsupportedOSPlatform("windows")]
     public void A_read_only_data_folder_is_read_and_the_game_plays_on_in_memory_saying_so_once_per_file()
     {
-        using var folder = new SoakFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder[Settings], "{\"LevelNumber\": 2}");
         File.WriteAllText(folder[Saves], "{\"Currency\": {\"coins\": 7, \"gems\": 0, \"InGame\": 0}}");
         File.SetUnixFileMode(folder.Path, ReadOnly);
@@ -192,7 +192,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
     [UnsupportedOSPlatform("windows")]
     public void A_damaged_file_in_a_read_only_folder_is_left_where_it_is_and_never_written_over()
     {
-        using var folder = new SoakFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder[Saves], "{\"Currency\": {\"coins\": 7,");
         File.SetUnixFileMode(folder.Path, ReadOnly);
 

@@ -18,7 +18,7 @@ internal sealed class SoakGame : IDisposable
     /// <summary>Frames one level may last before the run counts as stuck: ten minutes of game time.</summary>
     public const int StuckAfterFrames = 60 * 600;
 
-    readonly SoakFolder? ownFolder;
+    readonly TempFolder? ownFolder;
     readonly bool forceToDiskBefore;
     long levelStartFrame;
 
@@ -29,7 +29,7 @@ internal sealed class SoakGame : IDisposable
         // As the headless command line does: the rename stays atomic, only the flush to the platter goes.
         forceToDiskBefore = AtomicFile.ForceToDisk;
         AtomicFile.ForceToDisk = false;
-        if (dataDir == null) ownFolder = new SoakFolder();
+        if (dataDir == null) ownFolder = new TempFolder();
         DataDir = dataDir ?? ownFolder!.Path;
 
         World = GameSetup.CreateWorld(new GameStartOptions { DataDir = DataDir, Seed = seed });

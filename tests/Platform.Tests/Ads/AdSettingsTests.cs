@@ -1,6 +1,5 @@
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Services.Ads;
-using CrustCourier.Platform.Tests.Storage;
 
 namespace CrustCourier.Platform.Tests.Ads;
 

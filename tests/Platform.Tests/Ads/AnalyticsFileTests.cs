@@ -2,7 +2,6 @@ using System.Text.Json;
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Services.Analytics;
 using CrustCourier.Platform.Storage;
-using CrustCourier.Platform.Tests.Storage;
 
 namespace CrustCourier.Platform.Tests.Ads;
 

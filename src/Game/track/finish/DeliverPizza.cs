@@ -48,15 +48,6 @@ public class DeliverPizza : CollisionComponent
     /// <paramref name="time"/> seconds. The last position set is the one for the last elapsed time below
     /// <paramref name="time"/>, so the object ends very close to the point, not exactly on it.
     /// </summary>
-    public IEnumerator<Wait> SmoothLerp(Transform moveObject, Vector3 finalPoint, float time)
-    {
-        var start = moveObject.Position;
-        float elapsed = 0f;
-        while (elapsed < time)
-        {
-            moveObject.Position = start + (finalPoint - start) * Math.Clamp(elapsed / time, 0f, 1f);
-            elapsed += World.Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-    }
+    public IEnumerator<Wait> SmoothLerp(Transform moveObject, Vector3 finalPoint, float time) =>
+        StraightMove.Toward(this, moveObject, finalPoint, time);
 }

@@ -1,6 +1,4 @@
-using CrustCourier.Platform.Services;
-
-namespace CrustCourier.Platform.Tests.Storage;
+namespace CrustCourier.TestSupport;
 
 /// <summary>A fresh folder on the real disk for one test, removed afterwards (rights restored first).</summary>
 public sealed class TempFolder : IDisposable
@@ -31,12 +29,6 @@ public sealed class TempFolder : IDisposable
     }
 }
 
-internal static class LogChecks
-{
-    public static LogEntry[] Warnings(this Log log) =>
-        log.Entries.Where(e => e.Level == LogLevel.Warning).ToArray();
-}
-
 /// <summary>
 /// A test that needs folder rights to be enforced. It is skipped when they are not (a process running
 /// as root writes into a read-only folder regardless), found by trying to write into one.
@@ -59,11 +51,7 @@ public sealed class FactWhenFolderRightsHoldAttribute : FactAttribute
             File.WriteAllText(folder["probe"], "x");
             return false;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-        catch (IOException)
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
             return true;
         }

@@ -1,0 +1,9 @@
+using CrustCourier.Platform.Services;
+
+namespace CrustCourier.Platform.Tests.Storage;
+
+internal static class LogChecks
+{
+    public static LogEntry[] Warnings(this Log log) =>
+        log.Entries.Where(e => e.Level == LogLevel.Warning).ToArray();
+}
