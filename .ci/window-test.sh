@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The window test: the program opens a real window on a virtual X screen with Mesa's software OpenGL,
-# runs 120 frames, saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
+# runs 240 frames of level 1 with the good bot at the controls, saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
 # both the interface at the top and the 3D view in the middle hold a picture of their own. Then the
 # program is started once more with no display, which must end at once with exit code 3.
 # Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
@@ -53,7 +53,7 @@ picture=/tmp/crust-courier-window-test.png
 rm -f "$picture"
 dotnet build src/App -c Release -nologo -v quiet >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 status=0
-dotnet run --project src/App -c Release --no-build -- --frames 120 --screenshot "$picture" --width 720 --height 1280 \
+dotnet run --project src/App -c Release --no-build -- --bot good --seed 1 --frames 240 --screenshot "$picture" --width 720 --height 1280 \
     --data-dir "$work/data" || status=$?
 if [ "$status" -ne 0 ]; then
     echo "window test: the program ended with exit code $status" >&2

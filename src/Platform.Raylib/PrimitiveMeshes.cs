@@ -17,6 +17,8 @@ sealed class PrimitiveMeshes : IDisposable
 
     const int Kinds = 6;
     readonly Mesh[] meshes = new Mesh[Kinds * 2];
+    readonly int[] slotOf = new int[Kinds * 2];
+    readonly List<Mesh> distinct = new();
     readonly float[] radii = new float[Kinds];
 
     public PrimitiveMeshes()
@@ -33,6 +35,13 @@ sealed class PrimitiveMeshes : IDisposable
 
     public ref readonly Mesh Get(PrimitiveMesh kind, int detail = Detailed) => ref meshes[(int)kind * 2 + detail];
 
+    /// <summary>The GPU meshes without repeats (the box and the plane serve both levels), numbered from 0.</summary>
+    public int SlotCount => distinct.Count;
+
+    public int Slot(PrimitiveMesh kind, int detail) => slotOf[(int)kind * 2 + detail];
+
+    public Mesh SlotMesh(int slot) => distinct[slot];
+
     /// <summary>The radius of a sphere round the origin that holds the whole mesh, at a scale of one.</summary>
     public float Radius(PrimitiveMesh kind) => radii[(int)kind];
 
@@ -40,7 +49,17 @@ sealed class PrimitiveMeshes : IDisposable
     {
         meshes[(int)kind * 2 + Detailed] = detailed;
         meshes[(int)kind * 2 + Coarse] = coarse;
+        slotOf[(int)kind * 2 + Detailed] = SlotFor(detailed);
+        slotOf[(int)kind * 2 + Coarse] = SlotFor(coarse);
         radii[(int)kind] = radius;
+    }
+
+    int SlotFor(Mesh mesh)
+    {
+        for (int i = 0; i < distinct.Count; i++)
+            if (distinct[i].VaoId == mesh.VaoId) return i;
+        distinct.Add(mesh);
+        return distinct.Count - 1;
     }
 
     /// <summary>A mesh being filled: positions, normals and texture coordinates, then the triangles.</summary>
@@ -215,9 +234,7 @@ sealed class PrimitiveMeshes : IDisposable
 
     public void Dispose()
     {
-        // The box and the plane serve as both of their levels: unload each GPU mesh once.
-        var unloaded = new HashSet<uint>();
-        foreach (var m in meshes)
-            if (unloaded.Add(m.VaoId)) UnloadMesh(m);
+        foreach (var m in distinct) UnloadMesh(m);
+        distinct.Clear();
     }
 }

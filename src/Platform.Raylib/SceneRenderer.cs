@@ -16,8 +16,10 @@ namespace CrustCourier.Platform.Raylib;
 ///
 /// Only what can show is drawn: an item whose bounding sphere lies outside the view is left out, one
 /// that would cover less than a pixel too, and one that covers only a few pixels is drawn with the
-/// coarse version of its mesh. The lit shader stays bound for the whole view and the opaque items go
-/// mesh by mesh, so each item costs its four uniforms and its draw call.
+/// coarse version of its mesh. The opaque items are drawn mesh by mesh, all of one mesh in a single
+/// instanced call whose per-item data (placement, normal matrix, colour) goes up in one buffer a mesh;
+/// a software renderer pays mostly per call, not per triangle. Translucent items keep their order, one
+/// call each, with the shader's uniforms.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
@@ -43,6 +45,7 @@ sealed unsafe class SceneRenderer : IDisposable
     Visible[] sorted = new Visible[1024];
     Visible[] translucent = new Visible[256];
     readonly int[] bucketStart = new int[Buckets + 1];
+    InstanceBuffer[] instances = [];
     static readonly Comparison<Visible> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     int mvpAt, modelAt, normalAt, colorAt;
     uint boundVertexArray;
@@ -105,20 +108,25 @@ sealed unsafe class SceneRenderer : IDisposable
         LastDrawn = opaqueCount + translucentCount;
         LastCoarse = coarse;
 
-        Begin();
-        var byMesh = SortByMesh(items, opaqueCount);
-        for (int k = 0; k < opaqueCount; k++) DrawItem(items[byMesh[k].Index], byMesh[k].Detail, viewProjection);
+        if (shader?.Instanced is not null) DrawInstanced(items, opaqueCount, viewProjection);
+        else
+        {
+            Begin();
+            var byMesh = SortByMesh(items, opaqueCount);
+            for (int k = 0; k < opaqueCount; k++) DrawItem(items[byMesh[k].Index], byMesh[k].Detail, viewProjection);
+            End();
+        }
 
         if (translucentCount > 0)
         {
             translucent.AsSpan(0, translucentCount).Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
+            Begin();
             for (int t = 0; t < translucentCount; t++) DrawItem(items[translucent[t].Index], translucent[t].Detail, viewProjection);
             End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        else End();
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DrawRenderBatchActive();
@@ -141,6 +149,29 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     static int Bucket(ReadOnlySpan<MeshDrawItem> items, in Visible v) => (int)items[v.Index].Mesh * 2 + v.Detail;
+
+    /// <summary>The opaque items, one instanced call for each mesh that has any.</summary>
+    void DrawInstanced(ReadOnlySpan<MeshDrawItem> items, int count, in Matrix4x4 viewProjection)
+    {
+        if (instances.Length == 0)
+        {
+            instances = new InstanceBuffer[meshes.SlotCount];
+            for (int slot = 0; slot < instances.Length; slot++) instances[slot] = new InstanceBuffer(meshes.SlotMesh(slot));
+        }
+        foreach (var buffer in instances) buffer.Count = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref readonly var item = ref items[opaque[k].Index];
+            instances[meshes.Slot(item.Mesh, opaque[k].Detail)].Add(item.World, RaylibConvert.ToColor(item.Color));
+        }
+
+        var program = shader!.Instanced!.Value;
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(shader.ViewProjectionAt, RaylibConvert.ToRaylib(viewProjection));
+        foreach (var buffer in instances) buffer.Draw();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
 
     void Begin()
     {
@@ -183,6 +214,75 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>
+    /// The per-item data of one mesh's instanced call: a buffer on the GPU, bound to the mesh's vertex
+    /// array as the instanced attributes once, and refilled each frame from an array kept from frame
+    /// to frame (it grows, never shrinks).
+    /// </summary>
+    sealed class InstanceBuffer
+    {
+        const int GlFloat = 0x1406;
+        readonly Mesh mesh;
+        float[] data = new float[64 * LitShader.InstanceLayout.FloatsPerInstance];
+        uint vbo;
+        int capacity;
+        public int Count;
+
+        public InstanceBuffer(Mesh mesh) => this.mesh = mesh;
+
+        public void Add(in Matrix4x4 w, Color color)
+        {
+            if ((Count + 1) * LitShader.InstanceLayout.FloatsPerInstance > data.Length) Array.Resize(ref data, data.Length * 2);
+            Matrix4x4.Invert(w, out var inv);
+            var d = data.AsSpan(Count * LitShader.InstanceLayout.FloatsPerInstance, LitShader.InstanceLayout.FloatsPerInstance);
+            // The axes and the position: a point's world position is x·X + y·Y + z·Z + position.
+            d[0] = w.M11; d[1] = w.M12; d[2] = w.M13; d[3] = w.M41;
+            d[4] = w.M21; d[5] = w.M22; d[6] = w.M23; d[7] = w.M42;
+            d[8] = w.M31; d[9] = w.M32; d[10] = w.M33; d[11] = w.M43;
+            // The normal matrix (the inverse's transpose), row by row: the inverse's columns.
+            d[12] = inv.M11; d[13] = inv.M21; d[14] = inv.M31; d[15] = 0f;
+            d[16] = inv.M12; d[17] = inv.M22; d[18] = inv.M32; d[19] = 0f;
+            d[20] = inv.M13; d[21] = inv.M23; d[22] = inv.M33; d[23] = 0f;
+            d[24] = color.R / 255f; d[25] = color.G / 255f; d[26] = color.B / 255f; d[27] = color.A / 255f;
+            Count++;
+        }
+
+        public void Draw()
+        {
+            if (Count == 0) return;
+            if (Count > capacity) Grow();
+            fixed (float* p = data) Rlgl.UpdateVertexBuffer(vbo, p, Count * LitShader.InstanceLayout.BytesPerInstance, 0);
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, Count);
+            else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, Count);
+        }
+
+        /// <summary>A bigger GPU buffer (twice what is needed), bound as the mesh's instanced attributes.</summary>
+        void Grow()
+        {
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            capacity = Math.Max(64, Count * 2);
+            vbo = Rlgl.LoadVertexBuffer(null, capacity * LitShader.InstanceLayout.BytesPerInstance, true);
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.EnableVertexBuffer(vbo);
+            for (int a = 0; a < LitShader.InstanceLayout.Attributes; a++)
+            {
+                uint location = (uint)(LitShader.InstanceLayout.FirstLocation + a);
+                Rlgl.SetVertexAttribute(location, 4, GlFloat, false, LitShader.InstanceLayout.BytesPerInstance, a * 4 * sizeof(float));
+                Rlgl.EnableVertexAttribute(location);
+                Rlgl.SetVertexAttributeDivisor(location, 1);
+            }
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+        }
+
+        public void Dispose()
+        {
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            vbo = 0;
+        }
     }
 
     /// <summary>The view's volume in camera space, and how big a sphere shows in it.</summary>
@@ -228,6 +328,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var buffer in instances) buffer.Dispose();
         meshes.Dispose();
         // The material's shader belongs to LitShader; only the maps array is freed here.
         MemFree(material.Maps);
