@@ -1,46 +1,43 @@
-// Sound through the machine's audio device. A channel plays one clip at a time: a clip played once is a
-// raylib sound (a light alias of the clip's loaded sound, so two channels can play the same clip);
-// a looping clip is streamed, fed from the samples each frame, so the loop has no gap. One-shots use a
-// small pool of aliases per clip, so that quick repeats overlap instead of cutting each other off.
-// With no device (or muted) every call is accepted and nothing is heard.
-using System.Runtime.InteropServices;
+// Sound through the machine's audio device. The game's calls are queued and carried out by a thread of
+// their own ("sound"), which also keeps the looping streams fed once a frame: every raylib sound call
+// waits for the audio mixer's lock, and a mixer that runs flat out (a sound sink that never makes it
+// wait, such as ALSA's null device) can hold that lock for milliseconds, which the game's frame must
+// not feel. With no device (or muted) every call is accepted and nothing is heard.
 using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Services;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace CrustCourier.Platform.Raylib;
 
-public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    /// <summary>Frames per half of a loop stream's buffer: about 93 ms at 44.1 kHz, so a slow frame does not starve it.</summary>
-    const int StreamFrames = 4096;
-    const int MaxStreamChannels = 2;
-    /// <summary>One-shots of the same clip that may sound at once; a further one restarts the oldest.</summary>
-    const int OneShotVoices = 6;
+    enum Kind : byte { Play, Stop, SetChannel, OneShot }
 
-    sealed class Channel
+    struct Command
     {
+        public Kind Kind;
+        public int Channel;
         public SoundClip? Clip;
+        public float Volume, Pitch;
         public bool Loop;
-        public Sound Voice;
-        public int VoiceClipId;
-        public AudioStream Stream;
-        public bool HasStream;
-        public int Cursor;
     }
 
-    sealed class OneShotVoicesOfClip
-    {
-        public readonly Sound[] Voices = new Sound[OneShotVoices];
-        public int Count;
-        public int Next;
-    }
-
-    readonly Dictionary<int, Sound> loaded = new();
-    readonly Dictionary<int, Channel> channels = new();
-    readonly Dictionary<int, OneShotVoicesOfClip> oneShots = new();
-    float* feed;
+    readonly object gate = new();
+    readonly AutoResetEvent wake = new(false);
+    readonly Thread? thread;
+    readonly SoundDevice? device;
+    readonly Log log;
+    readonly Dictionary<int, bool> playing = new();
+    Command[] queued = new Command[64];
+    Command[] working = new Command[64];
+    int queuedCount;
+    // The sound thread's own: the channels it has played on, and which of them have ended.
+    int[] workingChannels = new int[8];
+    bool[] ended = new bool[8];
+    int workingCount;
+    volatile bool stopping;
+    volatile int failures;
+    int failuresReported;
     bool disposed;
 
     public bool IsAvailable { get; }
@@ -48,6 +45,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device unless <paramref name="muted"/>; says once in the log when there is none.</summary>
     public RaylibAudio(Log log, bool muted = false)
     {
+        this.log = log;
         if (muted)
         {
             log.Info("Sound is off (--mute).");
@@ -62,172 +60,136 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             log.Warning("No sound device could be opened: the game runs silent.");
             return;
         }
-        SetAudioStreamBufferSizeDefault(StreamFrames);
-        feed = (float*)NativeMemory.Alloc((nuint)(StreamFrames * MaxStreamChannels * sizeof(float)));
+        SetAudioStreamBufferSizeDefault(SoundDevice.StreamFrames);
+        device = new SoundDevice();
+        thread = new Thread(Work) { Name = "sound", IsBackground = true };
+        thread.Start();
     }
 
     public void Play(int channel, SoundClip clip, float volume, float pitch, bool loop)
     {
         if (!IsAvailable || clip.FrameCount == 0) return;
-        var c = ChannelFor(channel);
-        Silence(c);
-        c.Clip = clip;
-        c.Loop = loop;
-        if (loop && clip.Channels <= MaxStreamChannels) StartStream(c, clip, volume, pitch);
-        else StartVoice(c, clip, volume, pitch);
+        lock (playing) playing[channel] = true;
+        Queue(new Command { Kind = Kind.Play, Channel = channel, Clip = clip, Volume = volume, Pitch = pitch, Loop = loop });
     }
 
     public void Stop(int channel)
     {
-        if (!IsAvailable || !channels.TryGetValue(channel, out var c)) return;
-        Silence(c);
-        c.Clip = null;
+        if (!IsAvailable) return;
+        lock (playing) playing[channel] = false;
+        Queue(new Command { Kind = Kind.Stop, Channel = channel });
     }
 
+    /// <summary>As of the sound thread's last round (a frame ago at most), or just played or stopped.</summary>
     public bool IsPlaying(int channel)
     {
-        if (!IsAvailable || !channels.TryGetValue(channel, out var c) || c.Clip is null) return false;
-        return c.Loop && c.HasStream ? IsAudioStreamPlaying(c.Stream) : c.VoiceClipId != 0 && IsSoundPlaying(c.Voice);
+        if (!IsAvailable) return false;
+        lock (playing) return playing.TryGetValue(channel, out bool on) && on;
     }
 
     public void SetChannel(int channel, float volume, float pitch)
     {
-        if (!IsAvailable || !channels.TryGetValue(channel, out var c) || c.Clip is null) return;
-        if (c.Loop && c.HasStream)
-        {
-            SetAudioStreamVolume(c.Stream, volume);
-            SetAudioStreamPitch(c.Stream, pitch);
-        }
-        else if (c.VoiceClipId != 0)
-        {
-            SetSoundVolume(c.Voice, volume);
-            SetSoundPitch(c.Voice, pitch);
-        }
+        if (!IsAvailable) return;
+        Queue(new Command { Kind = Kind.SetChannel, Channel = channel, Volume = volume, Pitch = pitch });
     }
 
     public void PlayOneShot(SoundClip clip, float volume, float pitch)
     {
         if (!IsAvailable || clip.FrameCount == 0) return;
-        if (!oneShots.TryGetValue(clip.Id, out var pool)) oneShots[clip.Id] = pool = new OneShotVoicesOfClip();
-        var source = LoadedSound(clip);
-        int chosen = -1;
-        for (int i = 0; i < pool.Count; i++)
-            if (!IsSoundPlaying(pool.Voices[i])) { chosen = i; break; }
-        if (chosen < 0 && pool.Count < OneShotVoices) pool.Voices[chosen = pool.Count++] = LoadSoundAlias(source);
-        if (chosen < 0) chosen = pool.Next++ % OneShotVoices;
-        var voice = pool.Voices[chosen];
-        SetSoundVolume(voice, volume);
-        SetSoundPitch(voice, pitch);
-        PlaySound(voice);
+        Queue(new Command { Kind = Kind.OneShot, Clip = clip, Volume = volume, Pitch = pitch });
     }
 
+    /// <summary>Once a frame: the sound thread carries out what was asked and feeds the looping streams.</summary>
     public void Update()
     {
         if (!IsAvailable) return;
-        foreach (var c in channels.Values)
-            if (c.Clip is not null && c.Loop && c.HasStream) Feed(c);
-    }
-
-    Channel ChannelFor(int channel)
-    {
-        if (!channels.TryGetValue(channel, out var c)) channels[channel] = c = new Channel();
-        return c;
-    }
-
-    void Silence(Channel c)
-    {
-        if (c.HasStream) StopAudioStream(c.Stream);
-        if (c.VoiceClipId != 0) StopSound(c.Voice);
-    }
-
-    void StartVoice(Channel c, SoundClip clip, float volume, float pitch)
-    {
-        if (c.VoiceClipId != clip.Id)
+        wake.Set();
+        int failed = failures;
+        if (failed > failuresReported)
         {
-            if (c.VoiceClipId != 0) UnloadSoundAlias(c.Voice);
-            c.Voice = LoadSoundAlias(LoadedSound(clip));
-            c.VoiceClipId = clip.Id;
+            failuresReported = failed;
+            log.Warning($"The sound device refused {failed} call(s); some sounds may not be heard.");
         }
-        SetSoundVolume(c.Voice, volume);
-        SetSoundPitch(c.Voice, pitch);
-        PlaySound(c.Voice);
     }
 
-    void StartStream(Channel c, SoundClip clip, float volume, float pitch)
+    void Queue(in Command command)
     {
-        if (c.HasStream && (c.Stream.SampleRate != clip.SampleRate || c.Stream.Channels != clip.Channels))
+        lock (gate)
         {
-            UnloadAudioStream(c.Stream);
-            c.HasStream = false;
+            if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
+            queued[queuedCount++] = command;
         }
-        if (!c.HasStream)
-        {
-            c.Stream = LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
-            c.HasStream = true;
-        }
-        c.Cursor = 0;
-        SetAudioStreamVolume(c.Stream, volume);
-        SetAudioStreamPitch(c.Stream, pitch);
-        Feed(c);
-        PlayAudioStream(c.Stream);
+        wake.Set();
     }
 
-    /// <summary>Refills each half of the stream's buffer that has been played, wrapping round the clip.</summary>
-    void Feed(Channel c)
+    void Work()
     {
-        var clip = c.Clip!;
-        int width = clip.Channels;
-        int total = clip.FrameCount;
-        while (IsAudioStreamProcessed(c.Stream))
+        var d = device!;
+        while (!stopping)
         {
-            int written = 0;
-            while (written < StreamFrames)
+            wake.WaitOne();
+            if (stopping) break;
+            int count;
+            lock (gate)
             {
-                int run = Math.Min(StreamFrames - written, total - c.Cursor);
-                clip.Samples.AsSpan(c.Cursor * width, run * width).CopyTo(new Span<float>(feed + written * width, run * width));
-                written += run;
-                c.Cursor += run;
-                if (c.Cursor == total) c.Cursor = 0;
+                (working, queued) = (queued, working);
+                count = queuedCount;
+                queuedCount = 0;
             }
-            UpdateAudioStream(c.Stream, feed, StreamFrames);
+            for (int i = 0; i < count; i++)
+            {
+                if (working[i].Kind == Kind.Play) Remember(working[i].Channel);
+                try { Carry(d, working[i]); }
+                catch (Exception) { failures++; }
+                working[i].Clip = null;
+            }
+            try { d.FeedStreams(); }
+            catch (Exception) { failures++; }
+            NoteWhatStillPlays(d);
         }
     }
 
-    /// <summary>The clip's samples loaded into the device's format once, the first time the clip is heard.</summary>
-    Sound LoadedSound(SoundClip clip)
+    /// <summary>Channels whose clip has come to its end stop counting as playing (asked outside the lock the game takes).</summary>
+    void NoteWhatStillPlays(SoundDevice d)
     {
-        if (loaded.TryGetValue(clip.Id, out var sound)) return sound;
-        fixed (float* samples = clip.Samples)
+        for (int i = 0; i < workingCount; i++) ended[i] = !d.IsPlaying(workingChannels[i]);
+        lock (playing)
+            for (int i = 0; i < workingCount; i++)
+                if (ended[i] && playing.ContainsKey(workingChannels[i])) playing[workingChannels[i]] = false;
+    }
+
+    void Remember(int channel)
+    {
+        for (int i = 0; i < workingCount; i++)
+            if (workingChannels[i] == channel) return;
+        if (workingCount == workingChannels.Length)
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = samples,
-            };
-            sound = LoadSoundFromWave(wave);
+            Array.Resize(ref workingChannels, workingChannels.Length * 2);
+            Array.Resize(ref ended, ended.Length * 2);
         }
-        loaded[clip.Id] = sound;
-        return sound;
+        workingChannels[workingCount++] = channel;
+    }
+
+    static void Carry(SoundDevice d, in Command c)
+    {
+        switch (c.Kind)
+        {
+            case Kind.Play: d.Play(c.Channel, c.Clip!, c.Volume, c.Pitch, c.Loop); break;
+            case Kind.Stop: d.Stop(c.Channel); break;
+            case Kind.SetChannel: d.SetChannel(c.Channel, c.Volume, c.Pitch); break;
+            case Kind.OneShot: d.PlayOneShot(c.Clip!, c.Volume, c.Pitch); break;
+        }
     }
 
     public void Dispose()
     {
         if (disposed || !IsAvailable) return;
         disposed = true;
-        foreach (var c in channels.Values)
-        {
-            Silence(c);
-            if (c.HasStream) UnloadAudioStream(c.Stream);
-            if (c.VoiceClipId != 0) UnloadSoundAlias(c.Voice);
-        }
-        foreach (var pool in oneShots.Values)
-            for (int i = 0; i < pool.Count; i++) UnloadSoundAlias(pool.Voices[i]);
-        foreach (var s in loaded.Values) UnloadSound(s);
-        NativeMemory.Free(feed);
-        feed = null;
+        stopping = true;
+        wake.Set();
+        thread?.Join();
+        device?.Dispose();
+        wake.Dispose();
         CloseAudioDevice();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Scene;
@@ -17,7 +18,12 @@ public sealed class GoodBot : BotBase
     const float LaneStep = 0.25f;
     const int LaneCount = 41;
 
-    readonly List<Component> track = new();
+    enum Kind : byte { Pickup, Cheese, Coin, Obstacle, Ramp, Gate }
+
+    /// <summary>A track object with its kind, found once when the track is gathered.</summary>
+    readonly record struct TrackItem(Component Component, Kind Kind);
+
+    readonly List<TrackItem> track = new();
     readonly float[] laneValue = new float[LaneCount];
     int trackScene = -1;
     long trackFrame = -1;
@@ -44,12 +50,12 @@ public sealed class GoodBot : BotBase
         trackScene = World.CurrentSceneIndex;
         trackFrame = World.Time.FrameCount;
         track.Clear();
-        World.FindAll<Collectable>(tmpCollectables); foreach (var c in tmpCollectables) track.Add(c); tmpCollectables.Clear();
-        World.FindAll<Cheese>(tmpCheese); foreach (var c in tmpCheese) track.Add(c); tmpCheese.Clear();
-        World.FindAll<CoinCollect>(tmpCoins); foreach (var c in tmpCoins) track.Add(c); tmpCoins.Clear();
-        World.FindAll<Obstacle>(tmpObstacles); foreach (var c in tmpObstacles) track.Add(c); tmpObstacles.Clear();
-        World.FindAll<Jumper>(tmpRamps); foreach (var c in tmpRamps) track.Add(c); tmpRamps.Clear();
-        World.FindAll<Gate>(tmpGates); foreach (var c in tmpGates) track.Add(c); tmpGates.Clear();
+        World.FindAll<Collectable>(tmpCollectables); foreach (var c in tmpCollectables) track.Add(new(c, Kind.Pickup)); tmpCollectables.Clear();
+        World.FindAll<Cheese>(tmpCheese); foreach (var c in tmpCheese) track.Add(new(c, Kind.Cheese)); tmpCheese.Clear();
+        World.FindAll<CoinCollect>(tmpCoins); foreach (var c in tmpCoins) track.Add(new(c, Kind.Coin)); tmpCoins.Clear();
+        World.FindAll<Obstacle>(tmpObstacles); foreach (var c in tmpObstacles) track.Add(new(c, Kind.Obstacle)); tmpObstacles.Clear();
+        World.FindAll<Jumper>(tmpRamps); foreach (var c in tmpRamps) track.Add(new(c, Kind.Ramp)); tmpRamps.Clear();
+        World.FindAll<Gate>(tmpGates); foreach (var c in tmpGates) track.Add(new(c, Kind.Gate)); tmpGates.Clear();
     }
 
     readonly List<Collectable> tmpCollectables = new();
@@ -68,7 +74,7 @@ public sealed class GoodBot : BotBase
         var level = LevelManager.Instance;
         long wallet = CurrencyManager.Instance.Currency.InGame;
 
-        foreach (var c in track)
+        foreach (var (c, kind) in track)
         {
             if (c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
             var q = c.Transform.Position;
@@ -76,21 +82,22 @@ public sealed class GoodBot : BotBase
             if (dz < 0.3f || dz > LookAhead) continue;
             float reach = 0.7f;
             float worth;
-            switch (c)
+            // The kind was found when the track was gathered: no type tests for every object at every look.
+            switch (kind)
             {
-                case Collectable pick: worth = pick.collectableType == level.customerOrder ? 3f : -4f; break;
-                case Cheese: worth = 2f; break;
-                case CoinCollect: worth = 1.5f; break;
-                case Obstacle: worth = -12f; break;
-                case Jumper: worth = 6f; reach = 1f; break;
-                case Gate g:
+                case Kind.Pickup: worth = Unsafe.As<Collectable>(c).collectableType == level.customerOrder ? 3f : -4f; break;
+                case Kind.Cheese: worth = 2f; break;
+                case Kind.Coin: worth = 1.5f; break;
+                case Kind.Obstacle: worth = -12f; break;
+                case Kind.Ramp: worth = 6f; reach = 1f; break;
+                default:
+                    var g = Unsafe.As<Gate>(c);
                     if (g.hasPassed) continue;
                     reach = 1.1f;
                     worth = g.gateCost > wallet
                         ? (g.activateKillMode ? -40f : -6f)
                         : g is FoodGate f ? (f.gateType == level.customerOrder ? 8f : 1f) : 5f;
                     break;
-                default: continue;
             }
             worth /= 1f + dz * 0.15f;
             for (int i = 0; i < LaneCount; i++)

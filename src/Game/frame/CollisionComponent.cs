@@ -80,7 +80,8 @@ public class CollisionComponent : Component
     /// <summary>A counted contact began with <paramref name="target"/>: the base places the effect and plays the sound.</summary>
     internal virtual void DoSomethingOnEnter(SceneObject target)
     {
-        if (collideVFX != null) World.Place(collideVFX, Transform.Position, Quaternion.Identity);
+        // Effects come and go with every pickup: copies are reused rather than made anew each time.
+        if (collideVFX != null) CopyPool.Of(World).Take(collideVFX, Transform.Position, Quaternion.Identity);
         if (collideSFX != null) SoundManager.Instance.PlaySFX(collideSFX, randomPitch: true);
     }
 

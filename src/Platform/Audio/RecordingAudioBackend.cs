@@ -19,7 +19,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public double PlayedAtMark, MarkTime;
     }
 
-    readonly List<PlayedSound> played = new();
+    readonly PlayedSounds played = new();
     readonly Dictionary<int, ChannelState> channels = new();
     readonly Func<double>? clock;
 
@@ -32,12 +32,79 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>How many of the latest sounds are kept; the oldest are dropped, so a long headless run stays flat.</summary>
-    public int KeepLast { get; set; } = 4096;
-
-    void Record(in PlayedSound sound)
+    public int KeepLast
     {
-        if (played.Count >= KeepLast) played.RemoveRange(0, Math.Max(1, played.Count - KeepLast + 1));
-        played.Add(sound);
+        get => played.Capacity;
+        set => played.Capacity = Math.Max(1, value);
+    }
+
+    void Record(in PlayedSound sound) => played.Add(sound);
+
+    /// <summary>
+    /// The latest sounds in a ring: made at its full size with the first sound, then written round and
+    /// round, so recording a sound never allocates or moves the others.
+    /// </summary>
+    sealed class PlayedSounds : IReadOnlyList<PlayedSound>
+    {
+        PlayedSound[] ring = [];
+        int start, count, capacity = 4096;
+
+        public int Capacity
+        {
+            get => capacity;
+            set
+            {
+                // Keep the latest that fit, oldest first, in a ring of the new size (made on the next sound).
+                var latest = new PlayedSound[Math.Min(count, value)];
+                for (int i = 0; i < latest.Length; i++) latest[i] = this[count - latest.Length + i];
+                capacity = value;
+                ring = latest.Length > 0 ? Resized(latest, value) : [];
+                start = 0;
+                count = latest.Length;
+            }
+        }
+
+        static PlayedSound[] Resized(PlayedSound[] items, int size)
+        {
+            var next = new PlayedSound[size];
+            items.CopyTo(next, 0);
+            return next;
+        }
+
+        public void Add(in PlayedSound sound)
+        {
+            if (ring.Length != capacity) ring = Resized(ring, capacity);
+            if (count < capacity) ring[(start + count++) % capacity] = sound;
+            else
+            {
+                ring[start] = sound;
+                start = (start + 1) % capacity;
+            }
+        }
+
+        public int Count => count;
+
+        public void Clear()
+        {
+            start = 0;
+            count = 0;
+        }
+
+        public PlayedSound this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+                return ring[(start + index) % ring.Length];
+            }
+        }
+
+        public IEnumerator<PlayedSound> GetEnumerator()
+        {
+            for (int i = 0; i < count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     public long UpdateCount { get; private set; }
@@ -49,7 +116,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         double now = Now;
         Record(new PlayedSound(clip, volume, pitch, false, channel, loop, now));
-        channels[channel] = new ChannelState { Clip = clip, Volume = volume, Pitch = pitch, Loop = loop, MarkTime = now };
+        if (!channels.TryGetValue(channel, out var state)) channels[channel] = state = new ChannelState();
+        state.Clip = clip;
+        state.Volume = volume;
+        state.Pitch = pitch;
+        state.Loop = loop;
+        state.PlayedAtMark = 0;
+        state.MarkTime = now;
     }
 
     public void Stop(int channel) => channels.Remove(channel);
@@ -95,7 +168,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public int CountOf(SoundClip clip)
     {
         int n = 0;
-        foreach (var p in played) if (ReferenceEquals(p.Clip, clip)) n++;
+        for (int i = 0; i < played.Count; i++) if (ReferenceEquals(played[i].Clip, clip)) n++;
         return n;
     }
 

@@ -44,13 +44,18 @@ internal static class UiLayout
                 LayoutChildren(t, parentMin - new Vector2(lp.X, lp.Y), parentSize, pixels);
                 continue;
             }
-            rect.Place(parentMin, parentSize);
-            rect.PixelScale = pixels;
-            rect.ScreenRect = PixelRectOf(rect, pixels);
-            if (rect.scroller != null)
+            // An element whose inputs, settings and pose are as at the last layout keeps its rectangle.
+            if (!rect.LayoutHolds(parentMin, parentSize, pixels))
             {
-                rect.scroller.Apply(rect, parentPixels.X);
+                rect.Place(parentMin, parentSize);
+                rect.PixelScale = pixels;
                 rect.ScreenRect = PixelRectOf(rect, pixels);
+                if (rect.scroller != null)
+                {
+                    rect.scroller.Apply(rect, parentPixels.X);
+                    rect.ScreenRect = PixelRectOf(rect, pixels);
+                }
+                rect.LayoutDone(parentMin, parentSize, pixels);
             }
             LayoutChildren(t, rect.LocalMin, rect.Size, pixels);
         }

@@ -23,11 +23,34 @@ public sealed class UiRect : Component
     internal Vector2 parentSize;
     internal UiScrollView? scroller;   // the scroll view whose content this is
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeOffset = new(100, 100);
+
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; settingsVersion++; } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; settingsVersion++; } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; settingsVersion++; } }
     /// <summary>Added to the span between the anchors to give the size; the whole size for equal anchors.</summary>
-    public Vector2 SizeOffset { get; set; } = new(100, 100);
+    public Vector2 SizeOffset { get => sizeOffset; set { sizeOffset = value; settingsVersion++; } }
+
+    // What the last layout worked from: while none of it has changed, the element's rectangle has not
+    // either, and the layout can keep it (the transform's version covers moves of it and its parents).
+    int settingsVersion;
+    int laidSettingsVersion = -1, laidPoseVersion = -1;
+    Vector2 laidParentMin, laidParentSize, laidPixels;
+
+    /// <summary>The last layout's rectangle still holds for these inputs.</summary>
+    internal bool LayoutHolds(Vector2 parentMin, Vector2 parentSize, Vector2 pixels) =>
+        scroller == null && laidSettingsVersion == settingsVersion && laidPoseVersion == Transform.Version &&
+        laidParentMin == parentMin && laidParentSize == parentSize && laidPixels == pixels;
+
+    /// <summary>Called by the layout after it has placed the element and read its world position.</summary>
+    internal void LayoutDone(Vector2 parentMin, Vector2 parentSize, Vector2 pixels)
+    {
+        laidSettingsVersion = settingsVersion;
+        laidPoseVersion = Transform.Version;
+        laidParentMin = parentMin;
+        laidParentSize = parentSize;
+        laidPixels = pixels;
+    }
 
     public Vector2 AnchoredPosition
     {
