@@ -480,7 +480,14 @@ public sealed class World : IDisposable
     {
         if (objectsDirty)
         {
-            objects.RemoveAll(static o => o.IsDestroyed);
+            // In place, without a call per object: every pickup taken destroys one, and the list is long.
+            int write = 0;
+            for (int read = 0; read < objects.Count; read++)
+            {
+                var o = objects[read];
+                if (!o.IsDestroyed) objects[write++] = o;
+            }
+            objects.RemoveRange(write, objects.Count - write);
             objectsDirty = false;
         }
         if (listsDirty)

@@ -112,7 +112,28 @@ public sealed class UiEventSystem
     {
         var o = t.Object;
         if (!o.ActiveInHierarchy) return null;
-        var group = o.GetComponent<UiGroup>();
+        // One look through the object's components for everything the test needs (each the first live one
+        // of its kind, as GetComponent gives it): this runs for every element under the pointer, every frame.
+        UiGroup? group = null;
+        UiScrollView? scroll = null;
+        UiRect? rect = null;
+        Canvas? canvas = null;
+        bool takes = false;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case UiRect r: rect ??= r; break;
+                case UiImage img: takes |= img.Enabled && img.RaycastTarget; break;
+                case UiText txt: takes |= txt.Enabled && txt.RaycastTarget; break;
+                case UiGroup g: group ??= g; break;
+                case UiScrollView sv: scroll ??= sv; break;
+                case Canvas cv: canvas ??= cv; break;
+            }
+        }
         if (group != null && group.Enabled)
         {
             if (!group.BlocksPointer) return null;
@@ -120,7 +141,6 @@ public sealed class UiEventSystem
         }
         if (alpha <= 0f) return null;
 
-        var scroll = o.GetComponent<UiScrollView>();
         bool insideView = scroll == null || !scroll.IsActiveAndEnabled || !scroll.ClipContent || scroll.ViewRect.Contains(p.X, p.Y);
         if (insideView)
             for (int i = t.ChildCount - 1; i >= 0; i--)
@@ -129,19 +149,9 @@ public sealed class UiEventSystem
                 if (hit != null) return hit;
             }
 
-        return TakesPointer(o) && UiLayout.TryGetRect(o, out var rect, out _) && rect.Contains(p.X, p.Y) ? o : null;
-    }
-
-    static bool TakesPointer(SceneObject o)
-    {
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is UiImage img && img.Enabled && img.RaycastTarget && !img.IsDestroyed) return true;
-            if (c is UiText txt && txt.Enabled && txt.RaycastTarget && !txt.IsDestroyed) return true;
-        }
-        return false;
+        if (!takes) return null;
+        var screenRect = rect != null ? rect.ScreenRect : canvas != null ? canvas.ScreenRect : default;
+        return (rect != null || canvas != null) && screenRect.Contains(p.X, p.Y) ? o : null;
     }
 
     /// <summary>The object itself or the nearest parent with an active handler of type T.</summary>
