@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
+using CrustCourier.Platform.Scene;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -189,7 +190,7 @@ sealed class PrimitiveMeshes : IDisposable
     /// <summary>A flat disc of diameter 1 at height <paramref name="y"/>, facing down or up.</summary>
     static void Cap(ref Builder b, int slices, float y, bool down)
     {
-        var normal = down ? -Vector3.UnitY : Vector3.UnitY;
+        var normal = down ? -Axes.Up : Axes.Up;
         int centre = b.Vertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         int first = -1;
         for (int c = 0; c < slices; c++)
