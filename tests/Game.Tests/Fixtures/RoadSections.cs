@@ -49,8 +49,8 @@ static class RoadSections
         return gap;
     }
 
-    /// <summary>A ramp at <paramref name="z"/> that jumps the runner to <paramref name="landing"/> and clears <paramref name="gap"/>.</summary>
-    public static TestRamp Ramp(World world, float z, Vector3 landing, SceneObject gap, bool changeCamera = false, float width = 4f)
+    /// <summary>A ramp's trigger box at <paramref name="z"/> and its landing point, ready for a jump component.</summary>
+    internal static (SceneObject Ramp, Transform Landing) RampFrame(World world, float z, Vector3 landing, float width)
     {
         var ramp = world.CreateObject($"ramp {z}");
         ramp.Transform.Position = new Vector3(0f, 0f, z);
@@ -60,9 +60,16 @@ static class RoadSections
         box.Center = new Vector3(0f, 1f, 0f);
         var endPoint = world.CreateObject("landing");
         endPoint.Transform.Position = landing;
+        return (ramp, endPoint.Transform);
+    }
+
+    /// <summary>A ramp at <paramref name="z"/> that jumps the runner to <paramref name="landing"/> and clears <paramref name="gap"/>.</summary>
+    public static TestRamp Ramp(World world, float z, Vector3 landing, SceneObject gap, bool changeCamera = false, float width = 4f)
+    {
+        var (ramp, endPoint) = RampFrame(world, z, landing, width);
         var jumper = ramp.AddComponent<TestRamp>();
         jumper.fallArea = gap;
-        jumper.endPoint = endPoint.Transform;
+        jumper.endPoint = endPoint;
         jumper.changeCamera = changeCamera;
         jumper.anim = ramp.AddComponent<AnimationController>();
         return jumper;

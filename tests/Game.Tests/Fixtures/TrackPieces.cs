@@ -153,17 +153,10 @@ static class TrackPieces
 
     public static Jumper Ramp(World world, float z, Vector3 landing, FallArea gap, bool changeCamera = false, float width = 4f)
     {
-        var ramp = world.CreateObject($"ramp {z}");
-        ramp.Transform.Position = new Vector3(0f, 0f, z);
-        var box = ramp.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(width, 2f, 2f);
-        box.Center = new Vector3(0f, 1f, 0f);
-        var endPoint = world.CreateObject("landing");
-        endPoint.Transform.Position = landing;
+        var (ramp, endPoint) = RoadSections.RampFrame(world, z, landing, width);
         var jumper = ramp.AddComponent<Jumper>();
         jumper.fallArea = gap.Object;
-        jumper.endPoint = endPoint.Transform;
+        jumper.endPoint = endPoint;
         jumper.changeCamera = changeCamera;
         jumper.anim = ramp.AddComponent<AnimationController>();
         return jumper;
