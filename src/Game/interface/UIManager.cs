@@ -142,6 +142,9 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
         yield return Wait.Seconds(ClaimStepSeconds);
         CurrencyEvent.Trigger(CurrencyType.Coins, CurrencyMethods.Add, Value);
         CurrencyEvent.Trigger(CurrencyType.InGame, CurrencyMethods.Add, Value);
+        // The claimed coins go to the disk now, before the level number moves on: a save library that
+        // holds its writes back could otherwise lose the reward to a crash while the level is kept.
+        World.Services.Find<SaveLibrary>()?.Flush();
         yield return Wait.Seconds(ClaimStepSeconds);
         World.Services.Find<StoredSettings>()?.SetFloat(LevelManager.LevelNumberKey, LevelManager.Instance.currentLevel + 1f);
         RestartLevel();

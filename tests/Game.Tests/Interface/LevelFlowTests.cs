@@ -1,4 +1,5 @@
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Storage;
 using CrustCourier.Platform.Ui;
@@ -78,6 +79,22 @@ public class LevelFlowTests
         Assert.Equal(4f, LevelManager.Instance.currentLevel);
         Assert.Equal(140, flow.Balances.coins);
         Assert.Equal(0, flow.Balances.InGame);
+    }
+
+    [Fact]
+    public void Claimed_coins_reach_the_disk_before_the_level_moves_on_even_when_saves_are_held_back()
+    {
+        // Saves held back for an hour: only the claim itself can have written them.
+        using var flow = new Flow(storedLevel: 3f, services: w => w.Services.Get<SaveLibrary>().WriteBehind(w, 3600));
+        flow.Earn(100, 12);
+        flow.Scene.Win(40);
+        flow.Scene.Ui.ClaimBtn();
+        flow.Game.Run(2.05);
+
+        var onDisk = new SaveLibrary(flow.Game.Saves.FilePath, new Log()).Load<Currency?>(CurrencyManager.SaveKey, null);
+        Assert.NotNull(onDisk);
+        Assert.Equal(140, onDisk.coins);
+        Assert.Equal(3f, flow.StoredLevel);
     }
 
     [Theory]
