@@ -29,6 +29,7 @@ public static partial class LevelProbe
         if (what is "types") AllocationTypes(level);
         if (what is "census") Census(level);
         if (what is "systems") Systems(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10);
+        if (what is "cold") Cold(level);
         if (what is "play") Play(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20);
         return 0;
     }

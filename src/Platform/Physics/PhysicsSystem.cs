@@ -82,15 +82,21 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
     internal ColliderSpace Colliders => colliders;
 
+    /// <summary>Physics steps in which the rigid-body engine ran, and those in which awake bodies coasted without it.</summary>
+    internal long EngineSteps => engine.EngineSteps;
+    internal long CoastedSteps => engine.CoastedSteps;
+
     /// <summary>One physics step: bodies move, then contacts are found and delivered.</summary>
     public void Run(World world, float deltaTime)
     {
         colliders.Refresh(first: true, last: true);
-        if (engine.Prepare(deltaTime))
+        var step = engine.Prepare(deltaTime);
+        if (step != EngineStep.None)
         {
-            engine.Step(deltaTime);
+            if (step == EngineStep.Engine) engine.Step(deltaTime);
+            else engine.Coast(deltaTime);
             engine.AfterStep();
-            colliders.Refresh(first: false, last: false);   // the poses the engine gave its bodies
+            colliders.Refresh(first: false, last: false);   // the poses the bodies were given
         }
         colliders.FindAndDeliver();
         flats.Step();

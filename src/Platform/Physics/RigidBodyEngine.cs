@@ -249,15 +249,17 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     bool skippedLast = true;
 
     /// <summary>
-    /// Takes up what code changed since the last step (teleported bodies, new joints) and tells
-    /// whether the engine must step. Its step has a fixed cost even when every body sleeps, so it is
-    /// skipped while all dynamic bodies sleep and nothing that moved comes near one of them; moved
-    /// fixed solids and kinematic bodies then wait, and are put in place before the next step that runs.
+    /// Takes up what code changed since the last step (teleported bodies, new joints) and tells how
+    /// the bodies move this step. The engine's step has a fixed cost of some 20 microseconds however
+    /// little is in it, so it is skipped while all dynamic bodies sleep and nothing that moved comes
+    /// near one of them, and also while every awake body is in free flight, far from anything it could
+    /// meet: those coast on their own (<see cref="Coast"/>). Moved fixed solids and kinematic bodies
+    /// then wait, and are put in place before the next step the engine runs.
     /// </summary>
-    public bool Prepare(float dt)
+    public EngineStep Prepare(float dt)
     {
-        if (world == null || DynamicCount == 0) return false;
-        bool needed = stepRequested;
+        if (world == null || DynamicCount == 0) return EngineStep.None;
+        bool needed = stepRequested, awake = false;
         stepRequested = false;
         foreach (var b in bodies)
         {
@@ -269,7 +271,11 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
                 b.SeenPoseVersion = b.Transform.Version;
                 needed = true;
             }
-            else if (b.Rigid.IsActive) needed = true;
+            else if (b.Rigid.IsActive)
+            {
+                awake = true;
+                if (!needed && !InFreeFlight(b, dt)) needed = true;
+            }
         }
         foreach (var j in joints) needed |= TryMake(j);
         // The engine does not wake a sleeping body when a fixed or kinematic body is moved into it:
@@ -284,7 +290,9 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         if (!needed)
         {
             skippedLast = true;
-            return false;
+            if (!awake) return EngineStep.None;
+            CoastedSteps++;
+            return EngineStep.Coast;
         }
 
         // Moving a fixed engine body costs the engine a bounds update; one that is far from every
@@ -315,7 +323,73 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             b.SeenPoseVersion = t.Version;
         }
         skippedLast = false;
+        EngineSteps++;
+        return EngineStep.Engine;
+    }
+
+    /// <summary>Steps the engine ran, and steps in which the awake bodies coasted without it.</summary>
+    public long EngineSteps { get; private set; }
+    public long CoastedSteps { get; private set; }
+
+    // How near, beyond the distance a body covers in a step, something may come before the body is
+    // handed back to the engine: more than the engine's own contact margins.
+    const float CoastClearance = 0.3f;
+
+    /// <summary>
+    /// Whether an awake dynamic body can coast this step: it touches nothing, is held by no joint and
+    /// pushed by no force, still moves, and neither a fixed solid nor another body's collider that its
+    /// layers meet lies within the distance it can cover in the step plus a clearance.
+    /// </summary>
+    bool InFreeFlight(BodyEntry b, float dt)
+    {
+        var r = b.Rigid;
+        if (r.Contacts.Count > 0 || r.Constraints.Count > 0 || r.EnableCcd) return false;
+        if (!((Vector3)r.Force).Equals(Vector3.Zero) || !((Vector3)r.Torque).Equals(Vector3.Zero)) return false;
+        Vector3 v = r.Velocity;
+        // A body that has nearly stopped is left to the engine, which decides when it falls asleep.
+        if (v.LengthSquared() < 0.01f && ((Vector3)r.AngularVelocity).LengthSquared() < 0.01f) return false;
+        float travel = (v.Length() + (r.AffectedByGravity ? gravity.Length() * dt : 0f)) * dt;
+        var grow = new Vector3(travel + CoastClearance);
+        foreach (var own in b.Colliders)
+        {
+            if (!own.Alive) continue;
+            var reach = new Aabb(own.Bounds.Min - grow, own.Bounds.Max + grow);
+            int layer = own.Object.Layer;
+            foreach (var e in fixedSolids)
+            {
+                if (!e.Alive || !layers.Collides(layer, e.Object.Layer)) continue;
+                if (reach.Overlaps(e.Bounds) || (e.FixedBody != null && reach.Overlaps(e.EngineBounds))) return false;
+            }
+            foreach (var other in bodies)
+            {
+                if (other == b) continue;
+                foreach (var c in other.Colliders)
+                    if (c.Alive && layers.Collides(layer, c.Object.Layer) && reach.Overlaps(c.Bounds)) return false;
+            }
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Moves the awake dynamic bodies one step without the engine, as it would move a body that
+    /// touches nothing: gravity and the body's damping change its velocities, and the engine's own
+    /// prediction gives the pose those velocities reach.
+    /// </summary>
+    public void Coast(float dt)
+    {
+        foreach (var b in bodies)
+        {
+            if (!b.IsDynamic || !b.Rigid.IsActive) continue;
+            var r = b.Rigid;
+            Vector3 v = r.Velocity;
+            if (r.AffectedByGravity) v += gravity * dt;
+            var (linear, angular) = r.Damping;
+            r.Velocity = v * (1 - linear);
+            r.AngularVelocity = (Vector3)r.AngularVelocity * (1 - angular);
+            r.PredictPose(dt, out var position, out var orientation);
+            r.Position = position;
+            r.Orientation = orientation;
+        }
     }
 
     /// <summary>Wakes the sleeping dynamic bodies that bounds which moved have come near; true if any.</summary>

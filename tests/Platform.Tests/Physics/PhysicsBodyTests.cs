@@ -80,6 +80,57 @@ public class PhysicsBodyTests
         Assert.True(box.Obj.Transform.Position.Y > 0.8f, $"at {box.Obj.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0f)]      // dropped
+    [InlineData(-30f)]    // thrown down hard: 0.6 units a step
+    [InlineData(-45f)]    // near its own size in a step
+    public void A_box_falling_from_high_up_moves_freely_and_still_lands_on_the_floor(float downward)
+    {
+        using var w = TestWorlds.New();
+        var physics = PhysicsSystem.Of(w);
+        var floor = Floor(w);
+        var box = LooseBox(w);
+        box.Obj.Transform.Position = new Vector3(0, 30, 0);
+        box.Body.LinearDamping = 0f;
+        box.Body.Velocity = new Vector3(1, downward, 2);
+        w.Step(Step);
+        long engineBefore = physics.EngineSteps;
+
+        // High in the air it falls as a body under gravity alone, without the engine's step.
+        int steps = 1;
+        while (box.Obj.Transform.Position.Y > 8 && steps < 200) { w.Step(Step); steps++; }
+        float t = steps * Step;
+        float expectedY = 30 + downward * t - 0.5f * 9.81f * t * t;
+        Assert.InRange(box.Obj.Transform.Position.Y, expectedY - 0.3f, expectedY + 0.3f);
+        Assert.InRange(box.Obj.Transform.Position.X, t - 0.05f, t + 0.05f);
+        Assert.Equal(engineBefore, physics.EngineSteps);
+        Assert.True(physics.CoastedSteps >= steps - 1);
+
+        // Near the floor the engine takes it back: it lands and rests on the floor, not below it.
+        for (int i = 0; i < 400; i++) w.Step(Step);
+        Assert.True(physics.EngineSteps > engineBefore);
+        Assert.InRange(box.Obj.Transform.Position.Y, 0.45f, 0.56f);
+        Assert.Equal(1, box.Journal.Count("contact begin floor"));
+        Assert.Equal(1, floor.GetComponent<ContactJournal>()!.Count("contact begin box"));
+    }
+
+    [Fact]
+    public void A_box_gliding_through_the_air_is_stopped_by_a_wall_in_its_way()
+    {
+        using var w = TestWorlds.New();
+        var box = LooseBox(w);
+        box.Body.UseGravity = false;
+        var wall = w.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 12);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 1);
+        box.Body.Velocity = new Vector3(0, 0, 20);
+        for (int i = 0; i < 100; i++) w.Step(Step);
+        // The wall's near face is at z 11.5; the box, half a unit deep, stays in front of it.
+        Assert.True(box.Obj.Transform.Position.Z < 11.1f, $"box at {box.Obj.Transform.Position}");
+        Assert.Equal(1, box.Journal.Count("contact begin wall"));
+        Assert.True(PhysicsSystem.Of(w).CoastedSteps > 10);
+    }
+
     [Fact]
     public void A_solid_moved_by_code_into_a_sleeping_box_wakes_it_and_shoves_it_aside()
     {

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime;
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Bench;
+
+public static partial class LevelProbe
+{
+    /// <summary>
+    /// The first level of a fresh process, frame by frame: for every frame over a millisecond, its time,
+    /// the time the JIT compiler took in it and the methods compiled, and the frame systems that took
+    /// the most. Shows which first uses make the first run slower than the later ones.
+    /// </summary>
+    static void Cold(int level)
+    {
+        using var run = new LevelRun(level, loadNow: false);
+        var field = typeof(World).GetField("systems", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var lists = (List<IFrameSystem>[])field.GetValue(run.World)!;
+        var timed = new List<TimedSystem>();
+        foreach (var list in lists)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = new TimedSystem(list[i]);
+                timed.Add(t);
+                list[i] = t;
+            }
+        run.Restart();
+        var tracker = new CrustCourier.App.Headless.OutcomeTracker();
+        long[] before = new long[timed.Count];
+        double total = 0, jitTotal = 0;
+        for (int frame = 0; frame < 60 * 600; frame++)
+        {
+            for (int i = 0; i < timed.Count; i++) before[i] = timed[i].Ticks;
+            var jit0 = JitInfo.GetCompilationTime();
+            long methods0 = JitInfo.GetCompiledMethodCount();
+            long t = Stopwatch.GetTimestamp();
+            run.RunFrame();
+            double ms = Ms(t, Stopwatch.GetTimestamp());
+            double jit = (JitInfo.GetCompilationTime() - jit0).TotalMilliseconds;
+            long methods = JitInfo.GetCompiledMethodCount() - methods0;
+            total += ms;
+            jitTotal += jit;
+            if (ms > 1.0)
+            {
+                var top = Enumerable.Range(0, timed.Count)
+                    .Select(i => (timed[i].Inner.GetType().Name, Ms: (timed[i].Ticks - before[i]) * 1000.0 / Stopwatch.Frequency))
+                    .Where(x => x.Ms > 0.3).OrderByDescending(x => x.Ms)
+                    .Select(x => $"{x.Name} {x.Ms:0.0}");
+                Console.WriteLine($"#{frame}: {ms:0.00} ms, JIT {jit:0.00} ms ({methods} methods); {string.Join(", ", top)}");
+            }
+            if (tracker.Update(run.World) != "running") break;
+        }
+        Console.WriteLine($"first level: {total:0.0} ms, of which JIT {jitTotal:0.0} ms");
+    }
+}
