@@ -34,6 +34,7 @@ public static class GameSetup
     /// <summary>A world with all services, the level scene registered but not yet loaded.</summary>
     public static World CreateWorld(GameStartOptions options)
     {
+        EngineWarmUp.Start();
         var world = new World(options.Seed) { StrictErrors = false };
         if (options.LogToConsole) world.Log.AddSink(new ConsoleLogSink(options.VerboseConsole));
 
