@@ -133,6 +133,6 @@ public class PizzaStack : Component
     void DropLooseBox(MeshRenderer box)
     {
         if (fakePizzaMould == null) return;
-        World.Place(fakePizzaMould, box.Transform.Position, box.Transform.Rotation);
+        CopyPool.Of(World).Take(fakePizzaMould, box.Transform.Position, box.Transform.Rotation);
     }
 }

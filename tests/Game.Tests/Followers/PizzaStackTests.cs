@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrustCourier.Game.Tests.Fixtures;
 using CrustCourier.Platform.Rendering;
 
 namespace CrustCourier.Game.Tests.Followers;
@@ -95,6 +96,42 @@ public class PizzaStackTests
         Assert.Equal(FirstShown(1, 5), Shown(stack));
         Assert.Equal(2, r.LooseBoxes);
         Assert.True(stack.havePizza());
+    }
+
+    static List<FakePizza> LooseBoxesIn(FollowerRig r)
+    {
+        var found = new List<FakePizza>();
+        r.World.FindAll(found, includeInactive: true);
+        return found;
+    }
+
+    [Fact]
+    public void A_thrown_box_flies_off_vanishes_after_two_seconds_and_comes_back_for_the_next_throw()
+    {
+        using var r = new FollowerRig(boxes: 5);
+        var stack = r.PlaceStack(Vector3.Zero);
+        stack.fakePizzaMould = TrackPieces.LooseBox();
+        for (int i = 0; i < 3; i++) stack.ShowPizza();
+
+        stack.ThrowPizza();
+        r.Game.Frames(1);
+        var box = Assert.Single(LooseBoxesIn(r)).Object;
+        r.Game.Frames(60);
+        Assert.True(box.ActiveInHierarchy);
+        Assert.True(box.Transform.Position.Z > 1f, $"flew forward to {box.Transform.Position}");
+        r.Game.Frames(62);
+        Assert.False(box.ActiveInHierarchy);   // gone after two seconds
+
+        // The next throw sends the same box off again from the stack, with a flight of its own.
+        stack.ThrowPizza();
+        r.Game.Frames(1);
+        Assert.True(box.ActiveInHierarchy);
+        Assert.Single(LooseBoxesIn(r));
+        Assert.True(box.Transform.Position.Z < 0.5f, $"starts at the stack, not at {box.Transform.Position}");
+        r.Game.Frames(30);
+        Assert.True(box.Transform.Position.Z > 0.5f, $"flies forward again, at {box.Transform.Position}");
+        r.Game.Frames(92);
+        Assert.False(box.ActiveInHierarchy);
     }
 
     [Fact]

@@ -2,7 +2,11 @@ using System.Numerics;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Scene;
 
-/// <summary>A loose pizza box that flies off forward and to the right when a stack drops a box, and vanishes after two seconds.</summary>
+/// <summary>
+/// A loose pizza box that flies off forward and to the right when a stack drops a box, and vanishes
+/// after two seconds. A copy taken from the world's copy pool goes back to it then (boxes fly off all
+/// the time, and a reused one costs nothing to make); any other copy is destroyed.
+/// </summary>
 public class FakePizza : Component
 {
     /// <summary>Seconds before the loose box is removed.</summary>
@@ -11,12 +15,26 @@ public class FakePizza : Component
     /// <summary>The box's rigid body.</summary>
     public PhysicsBody? rb;
 
-    protected override void OnFirstFrame()
+    Action? vanish;
+
+    protected override void OnEnabled()
     {
         var random = World.Random;
         float sideways = random.Range(1f, 2f);
         float forward = random.Range(3f, 5f);
-        rb?.AddImpulse(new Vector3(sideways, 0f, forward));
-        World.Destroy(Object, LifeSeconds);
+        if (rb != null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.AddImpulse(new Vector3(sideways, 0f, forward));
+        }
+        CallAfter(LifeSeconds, vanish ??= Vanish);
     }
+
+    protected override void OnDisabled()
+    {
+        if (vanish != null) CancelCalls(vanish);
+    }
+
+    void Vanish() => CopyPool.Of(World).Give(Object);
 }
