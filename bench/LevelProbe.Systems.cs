@@ -52,6 +52,8 @@ public static partial class LevelProbe
             Console.WriteLine($"  {Us(t.Ticks),7:0.00} us  {t.Inner.GetType().Name} ({t.Inner.Phase}, {t.Calls / (double)frames:0.00} runs a frame)");
         }
         Console.WriteLine($"  {Us(input.Ticks),7:0.00} us  the bot");
+        var physics = CrustCourier.Platform.Physics.PhysicsSystem.Of(run.World);
+        Console.WriteLine($"  rigid-body engine: {physics.EngineSteps} steps run, {physics.CoastedSteps} coasted (all levels, warm-up included)");
         Console.WriteLine($"  {Us(ticks - systems - input.Ticks),7:0.00} us  the rest: components' hooks, routines, delayed calls, destructions and loads");
     }
 
