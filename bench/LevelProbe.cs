@@ -152,8 +152,11 @@ public static partial class LevelProbe
         PlayWholeLevel(run);   // warm-up: every pool and list reaches its working size
 
         long bytes = 0, frames = 0, framesWithBytes = 0, largestFrame = 0;
+        var kinds = new Dictionary<string, long>();
+        var sizes = new Dictionary<(string, long), int>();
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         int levels = 0;
+
         while (frames < RunningFramesForAllocations)
         {
             run.Restart();
@@ -162,17 +165,27 @@ public static partial class LevelProbe
             while (frames < RunningFramesForAllocations)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int objectsBefore = run.World.ObjectCount;
                 run.RunFrame();
                 long spent = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (!run.IsRunning) break;   // the finish: no longer a running frame
                 frames++;
                 bytes += spent;
-                if (spent > 0) framesWithBytes++;
+                if (spent > 0)
+                {
+                    framesWithBytes++;
+                    string kind = run.World.ObjectCount > objectsBefore ? "objects made" : "no object made";
+                    kinds[kind] = kinds.GetValueOrDefault(kind) + spent;
+                    sizes[(kind, spent)] = sizes.GetValueOrDefault((kind, spent)) + 1;
+                }
                 largestFrame = Math.Max(largestFrame, spent);
             }
         }
         Console.WriteLine($"allocations over {frames} running frames of {levels} level-{level} runs: {bytes} bytes ({bytes / (double)frames:0.0} a frame); " +
                           $"{framesWithBytes} frames allocated, the most {largestFrame} bytes; {GC.CollectionCount(0) - gen0} gen-0 and {GC.CollectionCount(2) - gen2} full collections");
+        foreach (var (kind, b) in kinds) Console.WriteLine($"  frames where {kind}: {b} bytes");
+        foreach (var ((kind, size), count) in sizes.OrderByDescending(x => x.Key.Item2 * x.Value).Take(12))
+            Console.WriteLine($"  {count} frames of {size} bytes ({kind})");
 
         // Whole levels, start panel to win panel, scene load included.
         const int WholeLevels = 5;

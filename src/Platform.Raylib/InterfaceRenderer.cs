@@ -60,8 +60,8 @@ sealed class InterfaceRenderer(TextFont font, PictureTextures pictures)
 
     void DrawLabel(in InterfaceDrawItem item, int screenHeight)
     {
-        if (string.IsNullOrEmpty(item.Text) || item.TextSize <= 0f) return;
-        ReadOnlySpan<char> text = item.Text;
+        if (item.Chars.IsEmpty || item.TextSize <= 0f) return;
+        ReadOnlySpan<char> text = item.Chars.Span;
         float size = item.TextSize;
         float lineStep = size * (1f + LineGap);
         int lines = text.Count('\n') + 1;

@@ -2,7 +2,6 @@
 // icons, and the end of a level (the claim of the coin reward, the move to the next level, the retry
 // after a loss). One per level scene. Depends on the level manager, the score, the currency store, the
 // sound manager, the ad manager and the stored settings.
-using System.Globalization;
 using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
@@ -160,7 +159,7 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
         {
             if (target == null) return;
             if (ReferenceEquals(target, text) && balance == value) return;
-            target.Text = balance.ToString("0", CultureInfo.InvariantCulture);
+            target.ShowNumber(balance);
             text = target;
             value = balance;
         }

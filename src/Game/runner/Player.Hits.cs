@@ -1,6 +1,5 @@
 // What ends or dents the runner's run: hits from obstacles, the fall into a gap, the loss, the start
 // of the finish walk, the win panel, the coin pop-up, and the switch into and out of the rag doll.
-using System.Globalization;
 using System.Numerics;
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Time;
@@ -119,7 +118,7 @@ public partial class Player
     /// <summary>Pops "+<paramref name="value"/>" up above the runner (the money generator's payout).</summary>
     public void PlayerCoinVFX(long value)
     {
-        coinVFXText.Text = "+" + value.ToString(CultureInfo.InvariantCulture);
+        coinVFXText.ShowNumber(value, prefix: "+");
         coinVFX.SetTrigger("Play");
     }
 }

@@ -32,7 +32,8 @@ public struct InterfaceDrawItem
     /// <summary>How much of a picture shows, from 0 to 1, starting at <see cref="FillFrom"/>.</summary>
     public float Fill;
     public FillFrom FillFrom;
-    public string? Text;
+    /// <summary>The characters of a text item.</summary>
+    public ReadOnlyMemory<char> Chars;
     /// <summary>Text height in pixels.</summary>
     public float TextSize;
     public HorizontalAlign Horizontal;
@@ -49,7 +50,15 @@ public struct InterfaceDrawItem
     /// <summary>A text placed in <paramref name="rect"/> by the alignments; lines break only at '\n'.</summary>
     public static InterfaceDrawItem Label(PixelRect rect, string text, float size, Rgba color,
         HorizontalAlign horizontal = HorizontalAlign.Center, VerticalAlign vertical = VerticalAlign.Middle) =>
-        new() { Kind = InterfaceItemKind.Text, Rect = rect, Text = text, TextSize = size, Color = color, Horizontal = horizontal, Vertical = vertical };
+        Label(rect, text.AsMemory(), size, color, horizontal, vertical);
+
+    /// <summary>A text given as characters kept elsewhere (a number formatted into a reused buffer).</summary>
+    public static InterfaceDrawItem Label(PixelRect rect, ReadOnlyMemory<char> text, float size, Rgba color,
+        HorizontalAlign horizontal = HorizontalAlign.Center, VerticalAlign vertical = VerticalAlign.Middle) =>
+        new() { Kind = InterfaceItemKind.Text, Rect = rect, Chars = text, TextSize = size, Color = color, Horizontal = horizontal, Vertical = vertical };
+
+    /// <summary>A text item's characters as a new string (for inspection; drawing uses <see cref="Chars"/>); null for other items.</summary>
+    public readonly string? Text => Kind == InterfaceItemKind.Text ? Chars.ToString() : null;
 
     /// <summary>The part of the picture that shows, as fractions of it (u from the left, v from the top), and the part of the rectangle it covers.</summary>
     public readonly (float U0, float V0, float U1, float V1, PixelRect Dest) FilledPart()

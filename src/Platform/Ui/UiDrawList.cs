@@ -96,8 +96,8 @@ public sealed class UiDrawList
 
     void AddText(UiText txt, PixelRect rect, float pixelsY, float alpha, PixelRect clip)
     {
-        var text = txt.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = txt.Chars;
+        if (text.IsEmpty) return;
         var color = txt.Color.WithAlpha(txt.Color.A * alpha);
         if (color.A <= 0f) return;
         float size = txt.FontSize * MathF.Abs(pixelsY);

@@ -1,12 +1,57 @@
+using System.Globalization;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Ui;
 
-/// <summary>A text placed in its element's rectangle. The font size is in canvas units.</summary>
+/// <summary>
+/// A text placed in its element's rectangle. The font size is in canvas units. A number shown with
+/// <see cref="ShowNumber"/> is formatted into a buffer the text keeps, so a count that changes all the
+/// time (a wallet) costs no new string each time; <see cref="Text"/> makes one only when it is read.
+/// </summary>
 public sealed class UiText : Component
 {
-    public string Text { get; set; } = "";
+    string text = "";
+    char[]? digits;
+    int digitCount;
+    bool showsNumber;
+
+    public string Text
+    {
+        get
+        {
+            if (showsNumber)
+            {
+                text = new string(digits!, 0, digitCount);
+                showsNumber = false;
+            }
+            return text;
+        }
+        set
+        {
+            text = value ?? "";
+            showsNumber = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in plain digits (a minus sign when negative), after
+    /// <paramref name="prefix"/> if one is given ("+5"), without a new string.
+    /// </summary>
+    public void ShowNumber(long value, string? prefix = null)
+    {
+        int start = prefix?.Length ?? 0;
+        int room = start + 20;   // long.MinValue has 20 characters
+        if (digits == null || digits.Length < room) digits = new char[room];
+        prefix?.CopyTo(digits);
+        value.TryFormat(digits.AsSpan(start), out int written, "0", CultureInfo.InvariantCulture);
+        digitCount = start + written;
+        showsNumber = true;
+    }
+
+    /// <summary>The characters shown, as drawing reads them.</summary>
+    public ReadOnlyMemory<char> Chars => showsNumber ? digits.AsMemory(0, digitCount) : text.AsMemory();
+
     public float FontSize { get; set; } = 40f;
     public Rgba Color { get; set; } = Rgba.Black;
     public HorizontalAlign Horizontal { get; set; } = HorizontalAlign.Center;

@@ -97,6 +97,45 @@ public class DrawListTests
         Assert.Equal(b.DisabledTint.A, Draw(s)[0].Color.A, 4);
     }
 
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(1234567L, "1234567")]
+    [InlineData(-42L, "-42")]
+    [InlineData(long.MinValue, "-9223372036854775808")]
+    public void A_number_shown_in_a_text_is_drawn_and_read_in_plain_digits(long value, string expected)
+    {
+        using var s = new UiScene();
+        var label = UiBuild.Stretched(s.Root, "wallet").Text("old", 40);
+        label.Color = Rgba.White;
+        label.ShowNumber(value);
+        s.Step();
+        Assert.Equal(expected, Draw(s)[0].Text);
+        Assert.Equal(expected, label.Text);
+        Assert.Equal(expected, label.Chars.ToString());
+    }
+
+    [Fact]
+    public void A_text_set_after_a_number_replaces_it_and_a_number_after_a_text_replaces_that()
+    {
+        using var s = new UiScene();
+        var label = UiBuild.Stretched(s.Root, "wallet").Text("", 40);
+        label.Color = Rgba.White;
+        label.ShowNumber(15);
+        label.Text = "sold out";
+        s.Step();
+        Assert.Equal("sold out", Draw(s)[0].Text);
+        label.ShowNumber(16);
+        Assert.Equal("16", Draw(s)[0].Text);
+        label.ShowNumber(7);   // a shorter number leaves nothing of the longer one
+        Assert.Equal("7", label.Text);
+        label.ShowNumber(long.MinValue, prefix: "+");
+        Assert.Equal("+-9223372036854775808", Draw(s)[0].Text);
+        label.ShowNumber(5, prefix: "+");
+        Assert.Equal("+5", label.Text);
+        label.Text = "";
+        Assert.Equal(0, Draw(s).Count);
+    }
+
     [Fact]
     public void Scroll_content_is_clipped_to_the_viewport_and_overlay_labels_come_last_placed_from_the_top()
     {
