@@ -14,10 +14,8 @@ public class FrameStepBenchmarks
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Axes.Up, World.Time.DeltaTime);
     }
 
-    sealed class Inert : Component
-    {
-        public int Value;
-    }
+    /// <summary>A component with no hooks: the frame must pass it over at no cost.</summary>
+    sealed class Inert : Component { }
 
     World world = null!;
 

@@ -8,7 +8,6 @@ public class RoutineTests
     sealed class Walker : Component
     {
         public List<string> Steps = new();
-        public RoutineHandle Handle;
 
         public IEnumerator<Wait> Walk()
         {
