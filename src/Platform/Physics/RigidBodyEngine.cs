@@ -25,6 +25,8 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     readonly Dictionary<ulong, ColliderEntry> owners = new();
     readonly List<BodyEntry> bodies = new();              // parents before children
     readonly List<ColliderEntry> fixedSolids = new();
+    readonly List<ColliderEntry> fixedToMake = new();     // fixed solids added since the last step
+    readonly Stack<RigidBody> parked = new();              // engine bodies of bodies that went, for reuse
     readonly List<JointEntry> joints = new();
     JWorld? world;
     Vector3 gravity = new(0, -9.81f, 0);
@@ -71,7 +73,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     {
         var w = EnsureWorld();
         var t = b.Transform;
-        var rigid = w.CreateRigidBody();
+        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : w.CreateRigidBody();
         rigid.Tag = b;
         rigid.Position = t.Position;
         rigid.Orientation = t.Rotation;
@@ -96,7 +98,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             if (j.Made && (j.Own == b.Rigid || j.Other == b.Rigid)) j.Unmake();
         foreach (var c in b.Colliders) owners.Remove(c.EngineShape?.ShapeId ?? ulong.MaxValue);
         b.Component.Retire(b.Rigid);
-        world!.Remove(b.Rigid);
+        Park(b.Rigid);
         bodies.Remove(b);
         if (b.IsDynamic) DynamicCount--;
     }
@@ -127,8 +129,54 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         else
         {
             fixedSolids.Add(e);
-            if (world != null) MakeFixedBody(e);
+            if (world != null && !e.FixedBodyPending)
+            {
+                e.FixedBodyPending = true;
+                fixedToMake.Add(e);
+            }
         }
+    }
+
+    /// <summary>
+    /// Makes the fixed engine bodies of the solids added since the last step, and wakes the sleeping
+    /// bodies they appeared next to (true if any). They wait for the step: a collider enabled just
+    /// before the body that carries it (a reused copy coming back) then never gets a fixed body of its
+    /// own that would be thrown away a moment later.
+    /// </summary>
+    bool MakePendingFixedBodies()
+    {
+        bool woke = false;
+        for (int i = 0; i < fixedToMake.Count; i++)
+        {
+            var e = fixedToMake[i];
+            if (!e.FixedBodyPending) continue;
+            e.FixedBodyPending = false;
+            MakeFixedBody(e);
+            woke |= WakeSleepersNear(e.Bounds);
+        }
+        fixedToMake.Clear();
+        return woke;
+    }
+
+    /// <summary>
+    /// Keeps the engine body of a body that went, for the next body that comes: stripped of its shapes
+    /// and fixed, it takes no part in the simulation. Bodies come and go with every reused copy (a
+    /// thrown box), and a kept engine body costs nothing to take up again.
+    /// </summary>
+    void Park(RigidBody r)
+    {
+        r.ClearShapes(MassInertiaUpdateMode.Preserve);
+        r.Tag = null;
+        r.MotionType = MotionType.Static;
+        parked.Push(r);
+    }
+
+    static RigidBody Unpark(RigidBody r)
+    {
+        r.MotionType = MotionType.Dynamic;   // the body's own kind is set when it is configured
+        r.Velocity = Vector3.Zero;
+        r.AngularVelocity = Vector3.Zero;
+        return r;
     }
 
     public void RemoveSolid(ColliderEntry e)
@@ -146,6 +194,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         else
         {
             fixedSolids.Remove(e);
+            e.FixedBodyPending = false;
             if (e.FixedBody != null) world!.Remove(e.FixedBody);
         }
         e.FixedBody = null;
@@ -258,8 +307,10 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// </summary>
     public EngineStep Prepare(float dt)
     {
-        if (world == null || DynamicCount == 0) return EngineStep.None;
-        bool needed = stepRequested, awake = false;
+        if (world == null) return EngineStep.None;
+        bool woke = MakePendingFixedBodies();
+        if (DynamicCount == 0) return EngineStep.None;
+        bool needed = stepRequested | woke, awake = false;
         stepRequested = false;
         foreach (var b in bodies)
         {

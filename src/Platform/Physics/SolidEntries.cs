@@ -19,6 +19,8 @@ internal sealed class ColliderEntry : SpaceEntry
     public bool FixedPoseStale;
     /// <summary>The bounds at which the engine last placed the fixed body.</summary>
     public Aabb EngineBounds;
+    /// <summary>A fixed solid whose engine body is made before the next step the engine runs.</summary>
+    public bool FixedBodyPending;
 
     public bool OnDynamicBody => Body is { IsDynamic: true };
 }

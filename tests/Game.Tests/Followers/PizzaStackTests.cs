@@ -132,6 +132,7 @@ public class PizzaStackTests
         Assert.True(box.Transform.Position.Z > 0.5f, $"flies forward again, at {box.Transform.Position}");
         r.Game.Frames(92);
         Assert.False(box.ActiveInHierarchy);
+        Assert.Equal(0, r.World.ErrorCount);
     }
 
     [Fact]

@@ -114,6 +114,45 @@ public class PhysicsBodyTests
         Assert.Equal(1, floor.GetComponent<ContactJournal>()!.Count("contact begin box"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_switched_off_and_on_again_starts_afresh_where_it_is_put(bool kinematicSecondTime)
+    {
+        using var w = TestWorlds.New();
+        w.StrictErrors = true;
+        Floor(w);
+        var box = LooseBox(w);
+        box.Body.AddImpulse(new Vector3(0, 2, 1));
+        for (int i = 0; i < 30; i++) w.Step(Step);
+        var velocityWhenOff = box.Body.Velocity;
+        box.Obj.SetActive(false);
+        // Another body comes and goes meanwhile.
+        var other = LooseBox(w, x: 3, name: "other");
+        for (int i = 0; i < 5; i++) w.Step(Step);
+        other.Obj.SetActive(false);
+
+        box.Body.IsKinematic = kinematicSecondTime;
+        box.Obj.Transform.Position = new Vector3(-2, 3, 5);
+        box.Obj.Transform.Rotation = Quaternion.Identity;
+        box.Obj.SetActive(true);
+        w.Step(Step);
+        if (kinematicSecondTime)
+        {
+            for (int i = 0; i < 20; i++) w.Step(Step);
+            Assert.Equal(new Vector3(-2, 3, 5), box.Obj.Transform.Position);   // stays where code puts it
+            return;
+        }
+        // It resumes with the velocity it had (one step of gravity on).
+        Assert.True(Vector3.Distance(velocityWhenOff, box.Body.Velocity) < 0.3f, $"{velocityWhenOff} then {box.Body.Velocity}");
+        for (int i = 0; i < 200; i++) w.Step(Step);
+        var p = box.Obj.Transform.Position;
+        Assert.InRange(p.Y, 0.45f, 0.56f);             // fell onto the floor from where it was put
+        Assert.InRange(p.X, -2.3f, -1.7f);
+        Assert.InRange(p.Z, 5f, 7.5f);                // and slid on forward
+        Assert.Equal(0, w.ErrorCount);
+    }
+
     [Fact]
     public void A_box_gliding_through_the_air_is_stopped_by_a_wall_in_its_way()
     {
