@@ -79,6 +79,10 @@ public sealed class AnimationController : Component
 
     int IndexOf(string name)
     {
+        // Names come from code as literals, which are one string object each: a reference match finds
+        // them without comparing characters; the full comparison catches names built at run time.
+        for (int i = 0; i < parameters.Count; i++)
+            if (ReferenceEquals(parameters[i].Name, name)) return i;
         for (int i = 0; i < parameters.Count; i++)
             if (string.Equals(parameters[i].Name, name, StringComparison.Ordinal)) return i;
         return -1;
