@@ -8,12 +8,15 @@ namespace CrustCourier.Bench;
 
 /// <summary>
 /// A stopwatch harness for the level-50 figures, quicker than a full benchmark run and closer to how the
-/// headless command line plays: `dotnet run -c Release --project bench -- probe [build|speed|alloc|types] [level]`.
+/// headless command line plays: `dotnet run -c Release --project bench -- probe [build|speed|alloc|types|census|systems|cold|play] [level]`.
 /// build: a level's build on a fresh start-up world (the world, the scene load with its walkable surface,
 /// the first frame), each part's median over many builds. speed: whole levels played as the headless
 /// command line plays them, each in a fresh world, and the time of every running frame. alloc: the bytes
 /// allocated over 10,000 running frames (after a warm-up level) and the collections during whole levels.
 /// types: the kinds of objects allocated while running, from the runtime's allocation samples.
+/// census: what a running level holds. systems: where a frame's time goes. cold: the first level of
+/// the process frame by frame (its long frames and the compiling in them). play: levels in a loop,
+/// for a profiler.
 /// </summary>
 public static partial class LevelProbe
 {
