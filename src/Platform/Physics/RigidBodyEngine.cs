@@ -11,11 +11,13 @@ namespace CrustCourier.Platform.Physics;
 /// <summary>
 /// The bridge to the rigid-body engine (Jitter2) for the bodies that physics moves. The engine world
 /// is made when the first body appears; from then on every solid collider is in it: those carried by
-/// a body as that body's shapes, the others as fixed engine bodies that follow their collider's pose.
-/// Triggers never enter it. The engine steps single-threaded in its deterministic mode (its default
-/// mode differs from one process to the next), and only while some dynamic body is awake or about to
-/// be woken: its step costs about 20 microseconds even when everything sleeps. It reports the solid
-/// contacts that involve a dynamic body; all other contacts are found by our own tests.
+/// a body as that body's shapes, the others as fixed engine bodies (made at the next step) that follow
+/// their collider's pose. Triggers never enter it. The engine steps single-threaded in its
+/// deterministic mode (its default mode differs from one process to the next), and only while some
+/// dynamic body is awake, about to be woken and near something it could meet: its step costs about 20
+/// microseconds even when everything sleeps, so bodies in free flight coast without it. The engine
+/// bodies of bodies that go are kept for the next ones. It reports the solid contacts that involve a
+/// dynamic body; all other contacts are found by our own tests.
 /// </summary>
 internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 {
