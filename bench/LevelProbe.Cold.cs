@@ -12,8 +12,14 @@ public static partial class LevelProbe
     /// the time the JIT compiler took in it and the methods compiled, and the frame systems that took
     /// the most. Shows which first uses make the first run slower than the later ones.
     /// </summary>
-    static void Cold(int level)
+    static void Cold(int level, bool warmFirst = false)
     {
+        if (warmFirst)
+        {
+            // A level on a world of its own first: what is left is the new world's own first uses.
+            using var warm = new LevelRun(level);
+            PlayWholeLevel(warm);
+        }
         using var run = new LevelRun(level, loadNow: false);
         var field = typeof(World).GetField("systems", BindingFlags.NonPublic | BindingFlags.Instance)!;
         var lists = (List<IFrameSystem>[])field.GetValue(run.World)!;
@@ -41,7 +47,7 @@ public static partial class LevelProbe
             long methods = JitInfo.GetCompiledMethodCount() - methods0;
             total += ms;
             jitTotal += jit;
-            if (ms > 1.0)
+            if (ms > (warmFirst ? 0.3 : 1.0))
             {
                 var top = Enumerable.Range(0, timed.Count)
                     .Select(i => (timed[i].Inner.GetType().Name, Ms: (timed[i].Ticks - before[i]) * 1000.0 / Stopwatch.Frequency))

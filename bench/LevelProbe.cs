@@ -14,9 +14,10 @@ namespace CrustCourier.Bench;
 /// command line plays them, each in a fresh world, and the time of every running frame. alloc: the bytes
 /// allocated over 10,000 running frames (after a warm-up level) and the collections during whole levels.
 /// types: the kinds of objects allocated while running, from the runtime's allocation samples.
-/// census: what a running level holds. systems: where a frame's time goes. cold: the first level of
-/// the process frame by frame (its long frames and the compiling in them). play: levels in a loop,
-/// for a profiler.
+/// speed also plays the level again and again on one world. census: what a running level holds.
+/// systems: where a frame's time goes. cold: the first level of the process frame by frame (its long
+/// frames and the compiling in them; `cold 50 warm` plays a level on another world first). play:
+/// levels in a loop, for a profiler.
 /// </summary>
 public static partial class LevelProbe
 {
@@ -32,7 +33,7 @@ public static partial class LevelProbe
         if (what is "types") AllocationTypes(level);
         if (what is "census") Census(level);
         if (what is "systems") Systems(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10);
-        if (what is "cold") Cold(level);
+        if (what is "cold") Cold(level, warmFirst: args.Length > 2 && args[2] == "warm");
         if (what is "play") Play(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20);
         return 0;
     }
@@ -114,6 +115,27 @@ public static partial class LevelProbe
             if (r > 0) speedups.Add(speedup);
         }
         Console.WriteLine($"speedup, median of runs 2-{Runs} (JIT warm): {Median(speedups):0}");
+
+        // The same level again and again on one world, as a long headless run plays level after level.
+        using (var same = new LevelRun(level))
+        {
+            var sameSpeedups = new List<double>();
+            for (int r = 0; r < Runs; r++)
+            {
+                if (r > 0) same.Restart();
+                var tracker = new OutcomeTracker();
+                double before = same.World.Time.UnscaledTime;
+                var clock = Stopwatch.StartNew();
+                for (int frames = 0; frames < 60 * 600; frames++)
+                {
+                    same.RunFrame();
+                    if (tracker.Update(same.World) != "running") break;
+                }
+                clock.Stop();
+                sameSpeedups.Add((same.World.Time.UnscaledTime - before) / clock.Elapsed.TotalSeconds);
+            }
+            Console.WriteLine($"speedup on one world, level after level, median of runs 2-{Runs}: {Median(sameSpeedups.Skip(1).ToList()):0}");
+        }
         Console.WriteLine($"running frame, {frameTimes.Count} frames: median {Median(frameTimes) * 1000:0.0} us, 95th {Percentile(frameTimes, 0.95) * 1000:0.0} us, " +
                           $"99th {Percentile(frameTimes, 0.99) * 1000:0.0} us, longest {frameTimes.Max() * 1000:0.0} us");
     }
