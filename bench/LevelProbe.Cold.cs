@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Runtime;
 using CrustCourier.Platform.Scene;
 
@@ -21,16 +20,7 @@ public static partial class LevelProbe
             PlayWholeLevel(warm);
         }
         using var run = new LevelRun(level, loadNow: false);
-        var field = typeof(World).GetField("systems", BindingFlags.NonPublic | BindingFlags.Instance)!;
-        var lists = (List<IFrameSystem>[])field.GetValue(run.World)!;
-        var timed = new List<TimedSystem>();
-        foreach (var list in lists)
-            for (int i = 0; i < list.Count; i++)
-            {
-                var t = new TimedSystem(list[i]);
-                timed.Add(t);
-                list[i] = t;
-            }
+        var timed = TimeEverySystem(run.World);
         run.Restart();
         var tracker = new CrustCourier.App.Headless.OutcomeTracker();
         long[] before = new long[timed.Count];

@@ -16,16 +16,7 @@ public static partial class LevelProbe
     {
         using var run = new LevelRun(level);
         PlayWholeLevel(run);
-        var field = typeof(World).GetField("systems", BindingFlags.NonPublic | BindingFlags.Instance)!;
-        var lists = (List<IFrameSystem>[])field.GetValue(run.World)!;
-        var timed = new List<TimedSystem>();
-        foreach (var list in lists)
-            for (int i = 0; i < list.Count; i++)
-            {
-                var t = new TimedSystem(list[i]);
-                timed.Add(t);
-                list[i] = t;
-            }
+        var timed = TimeEverySystem(run.World);
         var input = new TimedInput(run.World.InputSource!);
         run.World.InputSource = input;
 
@@ -55,6 +46,22 @@ public static partial class LevelProbe
         var physics = CrustCourier.Platform.Physics.PhysicsSystem.Of(run.World);
         Console.WriteLine($"  rigid-body engine: {physics.EngineSteps} steps run, {physics.CoastedSteps} coasted (all levels, warm-up included)");
         Console.WriteLine($"  {Us(ticks - systems - input.Ticks),7:0.00} us  the rest: components' hooks, routines, delayed calls, destructions and loads");
+    }
+
+    /// <summary>Puts a timer around each of the world's frame systems, in place; the timers, in phase order.</summary>
+    static List<TimedSystem> TimeEverySystem(World world)
+    {
+        var field = typeof(World).GetField("systems", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var lists = (List<IFrameSystem>[])field.GetValue(world)!;
+        var timed = new List<TimedSystem>();
+        foreach (var list in lists)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = new TimedSystem(list[i]);
+                timed.Add(t);
+                list[i] = t;
+            }
+        return timed;
     }
 
     sealed class TimedSystem(IFrameSystem inner) : IFrameSystem
