@@ -49,7 +49,7 @@ public static class GameSetup
         world.Services.Set(StoredSettings.Open(folder, world.Log));
         // The currency is saved on every coin: the disk gets the saves at most once a second, at every
         // scene load and when the world ends.
-        var saves = SaveLibrary.Open(folder, world.Log);
+        var saves = SaveLibrary.Open(folder, world.Log, SavedRecordTypes.Default);
         saves.WriteBehind(world);
         world.Services.Set(saves);
 

@@ -26,7 +26,10 @@ public sealed class RunReport
     [JsonPropertyName("levelsLost")] public int LevelsLost { get; set; }
     [JsonPropertyName("errors")] public int Errors { get; set; }
 
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Indented);
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 }
+
+/// <summary>The report's serializer, compiled: the program ends sooner than reflection would let it.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(RunReport))]
+internal sealed partial class RunReportJson : JsonSerializerContext;

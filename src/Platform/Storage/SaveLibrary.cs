@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using CrustCourier.Platform.Services;
 
 namespace CrustCourier.Platform.Storage;
@@ -14,13 +15,13 @@ namespace CrustCourier.Platform.Storage;
 /// second, and always when a scene has loaded and when the world ends. Saving the same kind of record
 /// again allocates nothing. A stored value that does not fit the type asked for gives the default and
 /// one log line, and stays in the file untouched. Meant for the main thread.
+/// A game can hand in compiled metadata for its record types (a source-generated serializer context):
+/// those types then skip the serializer's reflection, which costs tens of milliseconds at a process's
+/// first save. Any other type is still serialised by reflection, to the same JSON.
 /// </summary>
 public sealed class SaveLibrary
 {
-    static readonly JsonSerializerOptions SerializerOptions = new()
-    {
-        IncludeFields = true,
-    };
+    readonly JsonSerializerOptions serializerOptions;
 
     /// <summary>One record's JSON text as UTF-8, in a buffer kept from save to save.</summary>
     sealed class Record
@@ -48,9 +49,15 @@ public sealed class SaveLibrary
     Utf8JsonWriter? scratchWriter;
     bool deferred;
 
-    public SaveLibrary(string path, Log log)
+    public SaveLibrary(string path, Log log, IJsonTypeInfoResolver? recordTypes = null)
     {
         this.log = log;
+        var reflection = new DefaultJsonTypeInfoResolver();
+        serializerOptions = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            TypeInfoResolver = recordTypes == null ? reflection : JsonTypeInfoResolver.Combine(recordTypes, reflection),
+        };
         file = new JsonObjectFile(path, log, "Save library", "starting with no saved records");
         writeRecords = WriteRecords;
         foreach (var (key, value) in file.Load())
@@ -61,7 +68,8 @@ public sealed class SaveLibrary
         }
     }
 
-    public static SaveLibrary Open(DataFolder folder, Log log) => new(folder.SaveLibraryFile, log);
+    public static SaveLibrary Open(DataFolder folder, Log log, IJsonTypeInfoResolver? recordTypes = null) =>
+        new(folder.SaveLibraryFile, log, recordTypes);
 
     /// <summary>The save library file's full path.</summary>
     public string FilePath => file.Path;
@@ -90,7 +98,7 @@ public sealed class SaveLibrary
         scratch.ResetWrittenCount();
         var writer = scratchWriter ??= new Utf8JsonWriter(scratch);
         writer.Reset(scratch);
-        JsonSerializer.Serialize(writer, value, SerializerOptions);
+        JsonSerializer.Serialize(writer, value, serializerOptions);
         writer.Flush();
 
         ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(records, key, out _);
@@ -109,7 +117,7 @@ public sealed class SaveLibrary
             return defaultValue;
         try
         {
-            var value = JsonSerializer.Deserialize<T>(record.Json, SerializerOptions);
+            var value = JsonSerializer.Deserialize<T>(record.Json, serializerOptions);
             return value is null ? defaultValue : value;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
@@ -125,4 +126,34 @@ public class SaveLibraryTests
         Assert.Equal(["saves.json"], temp.Names());
         Assert.Equal(7, SaveLibrary.Open(folder, new Log()).Load<Currency?>(key, null)!.gems);
     }
+
+    [Fact]
+    public void Compiled_record_metadata_writes_what_reflection_writes_and_other_types_still_save()
+    {
+        using var temp = new TempFolder();
+        var log = new Log();
+        var reflected = new SaveLibrary(temp["reflected.json"], log);
+        var compiled = new SaveLibrary(temp["compiled.json"], log, CompiledRecords.Default);
+        foreach (var library in new[] { reflected, compiled })
+        {
+            library.Save("Currency", new Currency { coins = 9_000_000_000, gems = 12, InGame = -3 });
+            library.Save("Switches", new SwitchStates(true, false, ["hat"]));
+        }
+
+        Assert.Equal(File.ReadAllText(temp["reflected.json"]), File.ReadAllText(temp["compiled.json"]));
+        var reopened = new SaveLibrary(temp["reflected.json"], log, CompiledRecords.Default);
+        Assert.Equal(9_000_000_000L, reopened.Load<Currency?>("Currency", null)!.coins);
+        Assert.Equal(["hat"], reopened.Load<SwitchStates?>("Switches", null)!.Unlocked);
+        Assert.Empty(log.Entries);
+
+        File.WriteAllText(temp["misfit.json"], """{"Currency": {"coins": "many"}}""");
+        var misfit = new SaveLibrary(temp["misfit.json"], log, CompiledRecords.Default);
+        var fallback = new Currency();
+        Assert.Same(fallback, misfit.Load("Currency", fallback));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Currency\""));
+    }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(SaveLibraryTests.Currency))]
+internal sealed partial class CompiledRecords : JsonSerializerContext;
