@@ -43,7 +43,7 @@ public static partial class LevelProbe
                     .Select(i => (timed[i].Inner.GetType().Name, Ms: (timed[i].Ticks - before[i]) * 1000.0 / Stopwatch.Frequency))
                     .Where(x => x.Ms > 0.3).OrderByDescending(x => x.Ms)
                     .Select(x => $"{x.Name} {x.Ms:0.0}");
-                Console.WriteLine($"#{frame}: {ms:0.00} ms, JIT {jit:0.00} ms ({methods} methods); {string.Join(", ", top)}");
+                Console.WriteLine($"#{frame}: {ms:0.00} ms, JIT {jit:0.00} ms ({methods} methods from {methods0}); {string.Join(", ", top)}");
             }
             if (tracker.Update(run.World) != "running") break;
         }
