@@ -93,7 +93,9 @@ public abstract class Gate : CollisionComponent
             player.gateVFX?.Play();
             GateActivate();
             hasPassed = true;
-            StartRoutine(BlockOtherGates(player));
+            var block = RoutinePool<BlockOtherGates>.Of(World).Take();
+            block.player = player;
+            StartRoutine(block);
             return;
         }
 
@@ -109,12 +111,26 @@ public abstract class Gate : CollisionComponent
         // hasPassed stays false: a later contact is judged again.
     }
 
-    // For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.
-    static IEnumerator<Wait> BlockOtherGates(Player player)
+    /// <summary>For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.</summary>
+    sealed class BlockOtherGates : PooledRoutine
     {
-        player.stopGatePass = true;
-        yield return Wait.Seconds(PassBlockSeconds);
-        player.stopGatePass = false;
+        public Player player = null!;
+
+        protected override bool Run(ref int part, out Wait wait)
+        {
+            if (part == 0)
+            {
+                player.stopGatePass = true;
+                part = 1;
+                wait = Wait.Seconds(PassBlockSeconds);
+                return true;
+            }
+            player.stopGatePass = false;
+            wait = default;
+            return false;
+        }
+
+        protected override void Clear() => player = null!;
     }
 
     void ShakePrice()
