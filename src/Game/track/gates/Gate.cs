@@ -2,7 +2,6 @@
 // base that every kind shares (price label, colours, purchase, refusal and kill mode); each kind adds
 // only its effect. Depends on the currency store, the runner (through the level manager), the platform's
 // tweens, routines and rendering.
-using System.Globalization;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Time;
@@ -74,7 +73,7 @@ public abstract class Gate : CollisionComponent
     {
         if (costText == null) return;
         if (ReferenceEquals(costText, shownText) && gateCost == shownCost) return;
-        costText.Text = gateCost.ToString(CultureInfo.InvariantCulture);
+        costText.ShowNumber(gateCost);
         shownText = costText;
         shownCost = gateCost;
     }
