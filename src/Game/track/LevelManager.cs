@@ -45,7 +45,7 @@ public class LevelManager : MSingleton<LevelManager>
     public const float defaultNumberOfTracks = 5f;
     /// <summary>Levels per extra middle section.</summary>
     public const float increaseTracksEvery = 5f;
-    /// <summary>Every food gate of the level, gathered at the first price step.</summary>
+    /// <summary>Every food gate of the level, gathered when the run starts (or at the first price step, if that comes first).</summary>
     public FoodGate[]? foodGates;
     /// <summary>Price steps taken so far, plus one.</summary>
     public int increaseCostTimes = 1;
@@ -128,6 +128,8 @@ public class LevelManager : MSingleton<LevelManager>
         startPanel.SetActive(false);
         gameStart = true;
         CrowdManager.Instance.GetRandomCrowd(1);
+        // Gathered now, while the start allocates anyway, rather than at the first buy in mid-run.
+        GatherFoodGates();
     }
 
     /// <summary>The left button, or the first finger, went down this frame.</summary>
@@ -138,16 +140,20 @@ public class LevelManager : MSingleton<LevelManager>
     public void IncreaseUpgradesCost()
     {
         if (increaseCostTimes > 2) return;
-        if (!foodGatesInitialize)
-        {
-            var found = new List<FoodGate>();
-            World.FindAll(found);
-            foodGates = found.ToArray();
-            foodGatesInitialize = true;
-        }
+        GatherFoodGates();
         long cost = increaseCostTimes == 2 ? 15 : 10;
         foreach (var gate in foodGates!) gate.gateCost = cost;
         increaseCostTimes++;
+    }
+
+    /// <summary>Finds every food gate of the level, once; the gates are all placed while the level is laid out.</summary>
+    void GatherFoodGates()
+    {
+        if (foodGatesInitialize) return;
+        var found = new List<FoodGate>();
+        World.FindAll(found);
+        foodGates = found.ToArray();
+        foodGatesInitialize = true;
     }
 
     /// <summary>Counts one pickup of <paramref name="type"/>; Margherita counts nowhere.</summary>
