@@ -55,6 +55,9 @@ public class LevelManager : MSingleton<LevelManager>
     /// <summary>The pizza stack that each follower carries.</summary>
     public PizzaStack? stackMould;
 
+    /// <summary>Follower stacks copied ahead while the level loads.</summary>
+    public const int SpareStacks = 4;
+
     /// <summary>Where a follower's stack is put, from the follower's position, in world axes.</summary>
     static readonly Vector3 StackOffset = new(0.16f, 0.98f, -1.13f);
 
@@ -68,6 +71,8 @@ public class LevelManager : MSingleton<LevelManager>
     {
         base.OnCreate();
         var world = World;
+        // The stacks of the followers that come in mid-run are copied now.
+        if (stackMould != null) SpareCopies.Of(world).Prepare(stackMould.Object, SpareStacks);
         currentLevel = world.Services.Find<StoredSettings>()?.GetFloat(LevelNumberKey, 1f) ?? 1f;
 
         var ui = UIManager.Instance;
@@ -187,7 +192,7 @@ public class LevelManager : MSingleton<LevelManager>
     public PizzaStack? InstantiateStack(SceneObject parent, SceneObject spine)
     {
         if (stackMould == null) return null;
-        var copy = World.Place(stackMould.Object);
+        var copy = SpareCopies.Of(World).Place(stackMould.Object);
         copy.Transform.Position = parent.Transform.Position + StackOffset;
         var stack = copy.GetComponent<PizzaStack>()!;
         if (stack.pizzaHook != null) stack.pizzaHook.Target = parent.Transform;
