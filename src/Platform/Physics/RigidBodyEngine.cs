@@ -168,7 +168,8 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// </summary>
     void Park(RigidBody r)
     {
-        r.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Clearing allocates even when there is nothing to clear; a body's colliders usually left first.
+        if (r.Shapes.Count > 0) r.ClearShapes(MassInertiaUpdateMode.Preserve);
         r.Tag = null;
         r.MotionType = MotionType.Static;
         parked.Push(r);
