@@ -66,11 +66,10 @@ public sealed class WorldText : Component, IRenderableSlot
     public float SizeAtDepth(float depth) =>
         ReferenceDistance > 0 && depth > 0 ? FontSize * ReferenceDistance / depth : FontSize;
 
+    // A copy must not write its numbers into the buffer of the label it was copied from.
     protected override void OnCreate()
     {
-        // A copy must not write its numbers into the buffer of the label it was copied from.
-        if (showsNumber) _ = Text;
-        digits = null;
+        if (digits != null) digits = (char[])digits.Clone();
     }
 
     protected override void OnEnabled() => SceneRenderables.Of(World).Texts.Add(this);

@@ -49,6 +49,22 @@ public sealed class UiText : Component
         showsNumber = true;
     }
 
+    /// <summary>
+    /// Makes the buffer that <see cref="ShowNumber"/> formats into, ahead of the first number (while a
+    /// level loads), for a prefix of up to <paramref name="prefixLength"/> characters. What shows does not change.
+    /// </summary>
+    public void ReserveNumber(int prefixLength = 0)
+    {
+        int room = prefixLength + 20;
+        if (digits == null || digits.Length < room) digits = new char[room];
+    }
+
+    // A copy must not write its numbers into the buffer of the text it was copied from.
+    protected override void OnCreate()
+    {
+        if (digits != null) digits = (char[])digits.Clone();
+    }
+
     /// <summary>The characters shown, as drawing reads them.</summary>
     public ReadOnlyMemory<char> Chars => showsNumber ? digits.AsMemory(0, digitCount) : text.AsMemory();
 
