@@ -113,7 +113,15 @@ internal abstract class ContactSpace<TEntry, TRecord>
     protected void Register(TEntry e)
     {
         int slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
-        if (slot >= slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        if (slot >= slots.Length)
+        {
+            Array.Resize(ref slots, slots.Length * 2);
+            // Every slot may be freed at once (a passed stretch of road going): the lists that take
+            // them grow now, while the level is laid out, not when that happens in mid-run.
+            freeSlots.EnsureCapacity(slots.Length);
+            removedBeforeStep.EnsureCapacity(slots.Length);
+            removedDuringStep.EnsureCapacity(slots.Length);
+        }
         slots[slot] = e;
         e.Slot = slot;
         e.Alive = true;
