@@ -129,7 +129,9 @@ public sealed class World : IDisposable
         o.World = this;
         o.Serial = nextSerial++;
         objects.Add(o);
-        foreach (var c in o.Components) c.hooks = ComponentHooks.For(c.GetType());
+        // By index: enumerating the read-only view would box its enumerator for every object placed.
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) list[i].hooks = ComponentHooks.For(list[i].GetType());
     }
 
     /// <summary>Destroys the object and its children at the end of this frame, or after a delay.</summary>
