@@ -75,7 +75,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     {
         var w = EnsureWorld();
         var t = b.Transform;
-        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : w.CreateRigidBody();
+        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : NewBody(w);
         rigid.Tag = b;
         rigid.Position = t.Position;
         rigid.Orientation = t.Rotation;
@@ -205,9 +205,16 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         e.EngineShape = null;
     }
 
+    static RigidBody NewBody(JWorld w)
+    {
+        var rigid = w.CreateRigidBody();
+        EngineBodyRoom.Make(rigid);
+        return rigid;
+    }
+
     void MakeFixedBody(ColliderEntry e)
     {
-        var rigid = world!.CreateRigidBody();
+        var rigid = NewBody(world!);
         rigid.MotionType = MotionType.Static;
         rigid.Friction = FixedFriction;
         var shape = Primitive(e.Shape, out var frame);
