@@ -23,7 +23,7 @@ public sealed class GoodBot : BotBase
     /// <summary>A track object with its kind, found once when the track is gathered.</summary>
     readonly record struct TrackItem(Component Component, Kind Kind);
 
-    readonly List<TrackItem> track = new();
+    readonly List<TrackItem> track = new(6 * RoomPerKind);
     readonly float[] laneValue = new float[LaneCount];
     int trackScene = -1;
     long trackFrame = -1;
@@ -58,12 +58,14 @@ public sealed class GoodBot : BotBase
         World.FindAll<Gate>(tmpGates); foreach (var c in tmpGates) track.Add(new(c, Kind.Gate)); tmpGates.Clear();
     }
 
-    readonly List<Collectable> tmpCollectables = new();
-    readonly List<Cheese> tmpCheese = new();
-    readonly List<CoinCollect> tmpCoins = new();
-    readonly List<Obstacle> tmpObstacles = new();
-    readonly List<Jumper> tmpRamps = new();
-    readonly List<Gate> tmpGates = new();
+    // Sized for the longest levels, so that gathering the track again in mid-run never grows them.
+    const int RoomPerKind = 512;
+    readonly List<Collectable> tmpCollectables = new(RoomPerKind);
+    readonly List<Cheese> tmpCheese = new(RoomPerKind);
+    readonly List<CoinCollect> tmpCoins = new(RoomPerKind);
+    readonly List<Obstacle> tmpObstacles = new(RoomPerKind);
+    readonly List<Jumper> tmpRamps = new(RoomPerKind);
+    readonly List<Gate> tmpGates = new(RoomPerKind);
 
     float BestLane(Vector3 p)
     {

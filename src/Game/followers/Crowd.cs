@@ -69,38 +69,73 @@ public class Crowd : SkillTemplate
     public void Jump(Vector3 endPoint)
     {
         if (stop) return;
-        StartRoutine(JumpRoutine(endPoint, JumpDuration));
+        var jump = RoutinePool<JumpSteps>.Of(World).Take();
+        jump.crowd = this;
+        jump.endPoint = endPoint;
+        jump.duration = JumpDuration;
+        StartRoutine(jump);
     }
 
-    IEnumerator<Wait> JumpRoutine(Vector3 endPoint, float duration)
+    /// <summary>
+    /// A second of chasing toward where the follower stands, half a second crouched, the flight in its
+    /// own lane to the runner's landing point, then 0.5 s and 0.8 s before it chases again.
+    /// </summary>
+    sealed class JumpSteps : PooledRoutine
     {
-        // The chase goes on during the first second, toward where the follower stands.
-        if (stack?.pizzaHook != null) stack.pizzaHook.FollowPosition = false;
-        agent?.SetDestination(Transform.Position);
-        yield return Wait.Seconds(1f);
+        public Crowd crowd = null!;
+        public Vector3 endPoint;
+        public float duration;
+        Vector3 start, end;
+        float t;
 
-        anim?.SetTrigger("Jump");
-        stop = true;
-        if (agent != null) agent.Enabled = false;
-        yield return Wait.Seconds(0.5f);
-
-        var start = Transform.Position;
-        var end = new Vector3(start.X, endPoint.Y, endPoint.Z) + Axes.Up * (agent?.BaseOffset ?? 0f);
-        float t = 0f;
-        do
+        protected override bool Run(ref int part, out Wait wait)
         {
-            Transform.Position = start + (end - start) * Math.Clamp(t, 0f, 1f) + Axes.Up * jumpCarve.Evaluate(t);
-            t += World.Time.DeltaTime / duration;
-            yield return Wait.NextFrame;
+            var c = crowd;
+            switch (part)
+            {
+                case 0:
+                    if (c.stack?.pizzaHook != null) c.stack.pizzaHook.FollowPosition = false;
+                    c.agent?.SetDestination(c.Transform.Position);
+                    part = 1;
+                    wait = Wait.Seconds(1f);
+                    return true;
+                case 1:
+                    c.anim?.SetTrigger("Jump");
+                    c.stop = true;
+                    if (c.agent != null) c.agent.Enabled = false;
+                    part = 2;
+                    wait = Wait.Seconds(0.5f);
+                    return true;
+                case 2:
+                    start = c.Transform.Position;
+                    end = new Vector3(start.X, endPoint.Y, endPoint.Z) + Axes.Up * (c.agent?.BaseOffset ?? 0f);
+                    t = 0f;
+                    goto case 3;
+                case 3:
+                    c.Transform.Position = start + (end - start) * Math.Clamp(t, 0f, 1f) + Axes.Up * c.jumpCarve.Evaluate(t);
+                    t += c.World.Time.DeltaTime / duration;
+                    part = 4;
+                    wait = Wait.NextFrame;
+                    return true;
+                case 4:
+                    if (t < 1f) goto case 3;
+                    part = 5;
+                    wait = Wait.Seconds(0.5f);
+                    return true;
+                case 5:
+                    if (c.agent != null) c.agent.Enabled = true;
+                    part = 6;
+                    wait = Wait.Seconds(0.8f);
+                    return true;
+                default:
+                    if (c.stack?.pizzaHook != null) c.stack.pizzaHook.FollowPosition = true;
+                    if (!c.stoppedForGood) c.stop = false;
+                    wait = default;
+                    return false;
+            }
         }
-        while (t < 1f);
 
-        yield return Wait.Seconds(0.5f);
-        if (agent != null) agent.Enabled = true;
-        yield return Wait.Seconds(0.8f);
-
-        if (stack?.pizzaHook != null) stack.pizzaHook.FollowPosition = true;
-        if (!stoppedForGood) stop = false;
+        protected override void Clear() => crowd = null!;
     }
 
     /// <summary>Leaves for the spawn point and is removed a second later; the count goes down by one.</summary>

@@ -17,7 +17,19 @@ public class CrowdManager : MSingleton<CrowdManager>
     /// <summary>How far behind the camera, along the road, followers are placed.</summary>
     public const float SpawnBehindCamera = 3f;
 
+    /// <summary>Followers of each look copied ahead while the level loads, for the follower gates in mid-run.</summary>
+    public const int SparesPerLook = 2;
+
     readonly List<Crowd> gathered = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (World.IsEditMode) return;
+        var spares = SpareCopies.Of(World);
+        foreach (var template in crowdMould)
+            if (template != null) spares.Prepare(template.Object, SparesPerLook);
+    }
 
     /// <summary>
     /// Where followers appear and where a follower who lost interest walks back to: the main camera's x
@@ -39,7 +51,7 @@ public class CrowdManager : MSingleton<CrowdManager>
         {
             var template = crowdMould[World.Random.Range(0, crowdMould.Length)];
             if (template == null) continue;
-            World.Place(template.Object, SpawnPoint(), Quaternion.Identity);
+            SpareCopies.Of(World).Place(template.Object, SpawnPoint(), Quaternion.Identity);
             currentCrowdAmount += 1;
         }
     }

@@ -46,6 +46,10 @@ public class PizzaStack : Component
         Object.FindAllInChildren(found);
         pizzaBoxes = found.ToArray();
         found.Clear();
+        // Room for every box from the start, so that showing boxes in mid-run never grows them.
+        pizzaQueue.EnsureCapacity(pizzaBoxes.Length);
+        pizzaStack.EnsureCapacity(pizzaBoxes.Length);
+        pizzaAvalibeStack.EnsureCapacity(Math.Min(pizzaBoxes.Length, MaxShown));
         GenerateStack();
     }
 

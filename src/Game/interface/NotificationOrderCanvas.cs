@@ -41,8 +41,13 @@ public class NotificationOrderCanvas : Component
 
     TweenSystem tweens = null!;
 
+    // The typing lines, the chat texts with the dots, made before the chat runs (the texts never change).
+    string? customerTyped, chefTyped;
+
     protected override void OnFirstFrame()
     {
+        customerTyped = textCST != null ? textCST.Text + TypingDots : null;
+        chefTyped = textChef != null ? textChef.Text + TypingDots : null;
         tweens = TweenSystem.Install(World);
         Slide(BGChat, ChatShownY, 0f).OnComplete(this, static c => ((NotificationOrderCanvas)c).CustomerAppears());
     }
@@ -54,7 +59,7 @@ public class NotificationOrderCanvas : Component
     }
 
     void CustomerTypes() =>
-        Typing(textCST).OnComplete(this, static c => ((NotificationOrderCanvas)c).CustomerBlinks());
+        Typing(textCST, customerTyped).OnComplete(this, static c => ((NotificationOrderCanvas)c).CustomerBlinks());
 
     void CustomerBlinks()
     {
@@ -84,7 +89,7 @@ public class NotificationOrderCanvas : Component
     }
 
     void ChefTypes() =>
-        Typing(textChef).OnComplete(this, static c => ((NotificationOrderCanvas)c).ChefBlinks());
+        Typing(textChef, chefTyped).OnComplete(this, static c => ((NotificationOrderCanvas)c).ChefBlinks());
 
     void ChefBlinks()
     {
@@ -128,9 +133,10 @@ public class NotificationOrderCanvas : Component
         return handle.SetDelay(delay);
     }
 
-    TweenHandle Typing(UiText? text) =>
+    TweenHandle Typing(UiText? text, string? typed) =>
         text != null
-            ? tweens.TypeText(text, static t => ((UiText)t).Text, static (t, s) => ((UiText)t).Text = s, text.Text + TypingDots, TypingSeconds)
+            ? tweens.TypeText(text, static t => ((UiText)t).Text, static (t, s) => ((UiText)t).Text = s,
+                static (t, s, n) => ((UiText)t).ShowPart(s, n), typed ?? text.Text + TypingDots, TypingSeconds)
             : Wait(TypingSeconds);
 
     TweenHandle Wait(float seconds) =>

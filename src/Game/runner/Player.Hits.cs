@@ -29,25 +29,49 @@ public partial class Player
         if (stop) anim.SetTrigger("Hurt");
         else anim.SetBool("Injured", true);
         if (isTomato) tomatoVFX.SetActive(true);
-        StartRoutine(HitCooldown(stop));
+        var cooldown = RoutinePool<HitCooldown>.Of(World).Take();
+        cooldown.player = this;
+        cooldown.stopRun = stop;
+        StartRoutine(cooldown);
     }
 
-    // 0.6 s halted or slowed, then 0.4 s more immune to hits. A slowed runner gets the default speed
-    // back, not the speed it had before the hit.
-    IEnumerator<Wait> HitCooldown(bool stopRun)
+    /// <summary>
+    /// 0.6 s halted or slowed, then 0.4 s more immune to hits. A slowed runner gets the default speed
+    /// back, not the speed it had before the hit.
+    /// </summary>
+    sealed class HitCooldown : PooledRoutine
     {
-        if (stopRun) stop = true;
-        else speed /= 1.3f;
-        stopHit = true;
-        yield return Wait.Seconds(0.6f);
+        public Player player = null!;
+        public bool stopRun;
 
-        if (stopRun) stop = false;
-        else speed = defaultSpeed;
-        anim.SetBool("Injured", false);
-        yield return Wait.Seconds(0.4f);
+        protected override bool Run(ref int part, out Wait wait)
+        {
+            var p = player;
+            switch (part)
+            {
+                case 0:
+                    if (stopRun) p.stop = true;
+                    else p.speed /= 1.3f;
+                    p.stopHit = true;
+                    part = 1;
+                    wait = Wait.Seconds(0.6f);
+                    return true;
+                case 1:
+                    if (stopRun) p.stop = false;
+                    else p.speed = p.defaultSpeed;
+                    p.anim.SetBool("Injured", false);
+                    part = 2;
+                    wait = Wait.Seconds(0.4f);
+                    return true;
+                default:
+                    p.stopHit = false;
+                    p.tomatoVFX.SetActive(false);
+                    wait = default;
+                    return false;
+            }
+        }
 
-        stopHit = false;
-        tomatoVFX.SetActive(false);
+        protected override void Clear() => player = null!;
     }
 
     /// <summary>A gap: the runner loses and slides 10 units on (the slide happens even when the run was already over).</summary>

@@ -19,12 +19,69 @@ public partial class Player
     public void Jump(Vector3 endPoint, bool changeCamera, float duration)
     {
         SoundManager.Instance.PlaySFX(jumpSFX, randomPitch: false);
-        StartRoutine(JumpRoutine(endPoint, changeCamera, duration));
+        var jump = RoutinePool<JumpSteps>.Of(World).Take();
+        jump.player = this;
+        jump.endPoint = endPoint;
+        jump.changeCamera = changeCamera;
+        jump.duration = duration;
+        StartRoutine(jump);
         EventPool.Trigger("PlayerJump", endPoint);
     }
 
-    // Take-off 0.5 s, flight `duration`, landing pause 0.5 s, recovery 0.8 s; halted throughout.
-    IEnumerator<Wait> JumpRoutine(Vector3 endPoint, bool changeCamera, float duration)
+    /// <summary>Take-off 0.5 s, flight `duration`, landing pause 0.5 s, recovery 0.8 s; halted throughout.</summary>
+    sealed class JumpSteps : PooledRoutine
+    {
+        public Player player = null!;
+        public Vector3 endPoint;
+        public bool changeCamera;
+        public float duration;
+        Vector3 start, end;
+        float t;
+
+        protected override bool Run(ref int part, out Wait wait)
+        {
+            switch (part)
+            {
+                case 0:
+                    player.TakeOff(changeCamera);
+                    part = 1;
+                    wait = Wait.Seconds(0.5f);
+                    return true;
+                case 1:
+                    // The sideways position is kept: the end point's x is not used.
+                    start = player.Transform.Position;
+                    end = endPoint + WorldUp * player.agent.BaseOffset;
+                    t = 0f;
+                    goto case 2;
+                case 2:
+                    t = player.FlightFrame(start, end, t, duration);
+                    part = 3;
+                    wait = Wait.NextFrame;
+                    return true;
+                case 3:
+                    if (t < 1f) goto case 2;
+                    // The last flight frame stops short of the end point; the agent takes over from there.
+                    part = 4;
+                    wait = Wait.Seconds(0.5f);
+                    return true;
+                case 4:
+                    player.Land(changeCamera);
+                    part = 5;
+                    wait = Wait.Seconds(0.8f);
+                    return true;
+                default:
+                    player.playerUI.SetActive(true);
+                    player.stop = false;
+                    player.autoMove = true;
+                    wait = default;
+                    return false;
+            }
+        }
+
+        protected override void Clear() => player = null!;
+    }
+
+    void TakeOff(bool changeCamera)
     {
         StopRide();
         playerUI.SetActive(false);
@@ -34,62 +91,55 @@ public partial class Player
         stop = true;
         agent.Enabled = false;
         if (changeCamera) jumpCamera.Priority = 11;
-        yield return Wait.Seconds(0.5f);
+    }
 
-        // The sideways position is kept: the end point's x is not used.
-        var start = Transform.Position;
-        var end = endPoint + WorldUp * agent.BaseOffset;
-        float t = 0f;
-        while (true)
-        {
-            float h = m_Curve.Evaluate(t);
-            float c = Math.Clamp(t, 0f, 1f);
-            Transform.Position = new Vector3(start.X, start.Y + (end.Y - start.Y) * c + h, start.Z + (end.Z - start.Z) * c);
-            t += World.Time.DeltaTime / duration;
-            if (World.Random.Range(0f, 1f) > 0.5f) Haptics.Vibrate();
-            yield return Wait.NextFrame;
-            if (t >= 1f) break;
-        }
-        // The last flight frame stops short of the end point; the agent takes over from there.
-        yield return Wait.Seconds(0.5f);
+    /// <summary>One frame of the flight at normalised time <paramref name="t"/>; returns the time of the next frame.</summary>
+    float FlightFrame(Vector3 start, Vector3 end, float t, float duration)
+    {
+        float h = m_Curve.Evaluate(t);
+        float c = Math.Clamp(t, 0f, 1f);
+        Transform.Position = new Vector3(start.X, start.Y + (end.Y - start.Y) * c + h, start.Z + (end.Z - start.Z) * c);
+        t += World.Time.DeltaTime / duration;
+        if (World.Random.Range(0f, 1f) > 0.5f) Haptics.Vibrate();
+        return t;
+    }
 
+    void Land(bool changeCamera)
+    {
         Tweens.Value(mainCameraTransposer, static o => ((TrackedDollyBody)o).ZDamping,
             static (o, v) => ((TrackedDollyBody)o).ZDamping = v, 0.2f, 0.5f);
         Tweens.Value(mainCameraTransposer, static o => ((TrackedDollyBody)o).YDamping,
             static (o, v) => ((TrackedDollyBody)o).YDamping = v, 0f, 0.5f);
         if (changeCamera) jumpCamera.Priority = 0;
         agent.Enabled = true;
-        yield return Wait.Seconds(0.8f);
-
-        playerUI.SetActive(true);
-        stop = false;
-        autoMove = true;
     }
 
     /// <summary>Rides a skateboard: speed × 1.1, body not raised.</summary>
     public void Skate()
     {
         StopRide();
-        rideRoutine = StartRoutine(Ride(1.1f, "Skate", skate, 0f));
+        Ride(1.1f, "Skate", skate, 0f);
     }
 
     /// <summary>Rides a bike: speed × 1.25, body raised by 1.4.</summary>
     public void Byke()
     {
         StopRide();
-        rideRoutine = StartRoutine(Ride(1.25f, "Byke", byke, 1.4f));
+        Ride(1.25f, "Byke", byke, 1.4f);
     }
 
     /// <summary>Rides a motorbike: speed × 1.5, body raised by 0.8.</summary>
     public void Motor()
     {
         StopRide();
-        rideRoutine = StartRoutine(Ride(1.5f, "Motor", motor, 0.8f));
+        Ride(1.5f, "Motor", motor, 0.8f);
     }
 
-    // Starts a ride; the ride itself lasts until StopRide.
-    IEnumerator<Wait> Ride(float speedMultiplayer, string animationName, SceneObject rideObject, float offset)
+    // Starts a ride; the ride itself lasts until StopRide. Like a routine, it does nothing on a runner
+    // that is not active.
+    void Ride(float speedMultiplayer, string animationName, SceneObject rideObject, float offset)
     {
+        if (IsDestroyed || !Object.ActiveInHierarchy) return;
         isRiding = true;
         speed *= speedMultiplayer;
         anim.SetBool(animationName, true);
@@ -97,14 +147,12 @@ public partial class Player
         currentRideObject = rideObject;
         currentRideOffSet = offset;
         BodyHolder.Position += WorldUp * offset;
-        yield return Wait.Seconds(0f);
     }
 
     /// <summary>Ends the current ride, if any: body lowered, ride model hidden, speed back to the default.</summary>
     public void StopRide()
     {
         if (!isRiding) return;
-        StopRoutine(rideRoutine);
         BodyHolder.Position -= WorldUp * currentRideOffSet;
         currentRideObject?.SetActive(false);
         anim.SetBool("Skate", false);

@@ -69,7 +69,6 @@ public partial class Player : SkillTemplate
     bool autoMove = true;
     SceneObject? currentRideObject;
     float currentRideOffSet;
-    RoutineHandle rideRoutine;
     AnimationController anim = null!;
     bool stop;
     bool stopHit;

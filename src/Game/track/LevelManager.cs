@@ -45,7 +45,7 @@ public class LevelManager : MSingleton<LevelManager>
     public const float defaultNumberOfTracks = 5f;
     /// <summary>Levels per extra middle section.</summary>
     public const float increaseTracksEvery = 5f;
-    /// <summary>Every food gate of the level, gathered at the first price step.</summary>
+    /// <summary>Every food gate of the level, gathered when the run starts (or at the first price step, if that comes first).</summary>
     public FoodGate[]? foodGates;
     /// <summary>Price steps taken so far, plus one.</summary>
     public int increaseCostTimes = 1;
@@ -54,6 +54,9 @@ public class LevelManager : MSingleton<LevelManager>
     public List<PizzaStack> pizzaStacks = new();
     /// <summary>The pizza stack that each follower carries.</summary>
     public PizzaStack? stackMould;
+
+    /// <summary>Follower stacks copied ahead while the level loads.</summary>
+    public const int SpareStacks = 4;
 
     /// <summary>Where a follower's stack is put, from the follower's position, in world axes.</summary>
     static readonly Vector3 StackOffset = new(0.16f, 0.98f, -1.13f);
@@ -68,6 +71,8 @@ public class LevelManager : MSingleton<LevelManager>
     {
         base.OnCreate();
         var world = World;
+        // The stacks of the followers that come in mid-run are copied now.
+        if (stackMould != null) SpareCopies.Of(world).Prepare(stackMould.Object, SpareStacks);
         currentLevel = world.Services.Find<StoredSettings>()?.GetFloat(LevelNumberKey, 1f) ?? 1f;
 
         var ui = UIManager.Instance;
@@ -128,6 +133,8 @@ public class LevelManager : MSingleton<LevelManager>
         startPanel.SetActive(false);
         gameStart = true;
         CrowdManager.Instance.GetRandomCrowd(1);
+        // Gathered now, while the start allocates anyway, rather than at the first buy in mid-run.
+        GatherFoodGates();
     }
 
     /// <summary>The left button, or the first finger, went down this frame.</summary>
@@ -138,16 +145,20 @@ public class LevelManager : MSingleton<LevelManager>
     public void IncreaseUpgradesCost()
     {
         if (increaseCostTimes > 2) return;
-        if (!foodGatesInitialize)
-        {
-            var found = new List<FoodGate>();
-            World.FindAll(found);
-            foodGates = found.ToArray();
-            foodGatesInitialize = true;
-        }
+        GatherFoodGates();
         long cost = increaseCostTimes == 2 ? 15 : 10;
         foreach (var gate in foodGates!) gate.gateCost = cost;
         increaseCostTimes++;
+    }
+
+    /// <summary>Finds every food gate of the level, once; the gates are all placed while the level is laid out.</summary>
+    void GatherFoodGates()
+    {
+        if (foodGatesInitialize) return;
+        var found = new List<FoodGate>();
+        World.FindAll(found);
+        foodGates = found.ToArray();
+        foodGatesInitialize = true;
     }
 
     /// <summary>Counts one pickup of <paramref name="type"/>; Margherita counts nowhere.</summary>
@@ -181,7 +192,7 @@ public class LevelManager : MSingleton<LevelManager>
     public PizzaStack? InstantiateStack(SceneObject parent, SceneObject spine)
     {
         if (stackMould == null) return null;
-        var copy = World.Place(stackMould.Object);
+        var copy = SpareCopies.Of(World).Place(stackMould.Object);
         copy.Transform.Position = parent.Transform.Position + StackOffset;
         var stack = copy.GetComponent<PizzaStack>()!;
         if (stack.pizzaHook != null) stack.pizzaHook.Target = parent.Transform;

@@ -116,6 +116,16 @@ public sealed class AnimationController : Component
 
     // ---- states ----------------------------------------------------------------------------------
 
+    /// <summary>Room made at creation for parameters that game code sets for the first time later on.</summary>
+    const int RoomForNewParameters = 8;
+
+    protected override void OnCreate()
+    {
+        // A copy's list is just big enough for the template's parameters: the first new one set in
+        // mid-run (a ride's flag) would otherwise grow it then.
+        parameters.EnsureCapacity(parameters.Count + RoomForNewParameters);
+    }
+
     protected override void OnEnabled()
     {
         // The state is known from the start, before the first frame has passed.

@@ -17,7 +17,9 @@ internal sealed class ColliderSpace : ContactSpace<ColliderEntry, Contact>
     public void Add(Collider c, BodyEntry? body)
     {
         if (c.LiveEntry != null) return;
-        var e = new ColliderEntry { Collider = c, Object = c.Object, Transform = c.Transform, Body = body, Mobile = body != null };
+        // A collider switched off and on again (a reused copy) takes its old record up again.
+        var e = c.Entry is { } old && old.Collider == c && old.ReusableIn(this) ? old : new ColliderEntry();
+        e.Begin(c, body);
         c.Entry = e;
         Register(e);
         body?.Colliders.Add(e);
@@ -37,7 +39,7 @@ internal sealed class ColliderSpace : ContactSpace<ColliderEntry, Contact>
     {
         if (!e.IsTrigger) engine.RemoveSolid(e);
         e.Body?.Colliders.Remove(e);
-        e.Body = body;
+        e.RideOn(body);
         if (body != null)
         {
             body.Colliders.Add(e);
@@ -158,14 +160,14 @@ internal sealed class ColliderSpace : ContactSpace<ColliderEntry, Contact>
     static void Send(ColliderEntry self, PairPhase phase, Collider other)
     {
         ContactDelivery.Trigger(self.Object, phase, other);
-        if (self.Body is { } body && body.Component.Object != self.Object && body.Alive)
-            ContactDelivery.Trigger(body.Component.Object, phase, other);
+        if (self.RidesLiveBody && self.Body!.Component.Object != self.Object)
+            ContactDelivery.Trigger(self.Body.Component.Object, phase, other);
     }
 
     static void Send(ColliderEntry self, PairPhase phase, Contact record)
     {
         ContactDelivery.Solid(self.Object, phase, record);
-        if (self.Body is { } body && body.Component.Object != self.Object && body.Alive)
-            ContactDelivery.Solid(body.Component.Object, phase, record);
+        if (self.RidesLiveBody && self.Body!.Component.Object != self.Object)
+            ContactDelivery.Solid(self.Body.Component.Object, phase, record);
     }
 }

@@ -27,6 +27,23 @@ internal abstract class SpaceEntry
     public Action<Transform>? Watch;
     /// <summary>Puts this entry on its space's list when the collider's own settings change.</summary>
     public Action? ShapeTouched;
+    /// <summary>The space whose lists <see cref="Watch"/> and <see cref="ShapeTouched"/> feed.</summary>
+    public object? Space;
+
+    /// <summary>
+    /// Whether a collider that comes back (enabled again, its object woken from the copy pool) may take
+    /// this record up again: it belongs to that space and the ends of its last life have been delivered.
+    /// </summary>
+    public bool ReusableIn(object space) => !Alive && Slot < 0 && Space == space;
+
+    /// <summary>Clears what the last life left, before the record is registered again.</summary>
+    protected void ClearLife()
+    {
+        Proxy = -1;
+        Bounds = default;
+        SeenPoseVersion = SeenShapeVersion = StillSteps = 0;
+        IsTrigger = IsNew = Changed = Mobile = Queued = false;
+    }
 }
 
 /// <summary>The state of one touching pair, kept from its begin to its end.</summary>
@@ -96,7 +113,15 @@ internal abstract class ContactSpace<TEntry, TRecord>
     protected void Register(TEntry e)
     {
         int slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
-        if (slot >= slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        if (slot >= slots.Length)
+        {
+            Array.Resize(ref slots, slots.Length * 2);
+            // Every slot may be freed at once (a passed stretch of road going): the lists that take
+            // them grow now, while the level is laid out, not when that happens in mid-run.
+            freeSlots.EnsureCapacity(slots.Length);
+            removedBeforeStep.EnsureCapacity(slots.Length);
+            removedDuringStep.EnsureCapacity(slots.Length);
+        }
         slots[slot] = e;
         e.Slot = slot;
         e.Alive = true;
@@ -104,8 +129,7 @@ internal abstract class ContactSpace<TEntry, TRecord>
         e.StillSteps = 0;
         RefreshShape(e);
         e.Proxy = broad.Add(e.Bounds, slot, isMoving: false);
-        e.Watch = _ => Queue(e);
-        e.ShapeTouched = () => Queue(e);
+        if (e.Space != this) Hook(e);
         e.Transform.PoseChanged += e.Watch;
         fresh.Add(e);
         Count++;
@@ -121,6 +145,14 @@ internal abstract class ContactSpace<TEntry, TRecord>
         Count--;
         // The slot stays taken until the ends of its pairs have been delivered.
         (stepping ? removedDuringStep : removedBeforeStep).Add(e);
+    }
+
+    /// <summary>Made once per record (a record taken up again keeps them): they name the record.</summary>
+    void Hook(TEntry e)
+    {
+        e.Space = this;
+        e.Watch = _ => Queue(e);
+        e.ShapeTouched = () => Queue(e);
     }
 
     void Queue(TEntry e)

@@ -4,6 +4,16 @@ internal sealed class FlatEntry : SpaceEntry
 {
     public Collider2D Collider = null!;
     public FlatShape Shape;
+
+    /// <summary>Sets the record up for a (new or returning) collider.</summary>
+    public void Begin(Collider2D collider)
+    {
+        ClearLife();
+        Collider = collider;
+        Object = collider.Object;
+        Transform = collider.Transform;
+        Shape = default;
+    }
 }
 
 /// <summary>The contacts of the flat colliders: all found by our own tests, swept along x.</summary>
@@ -16,7 +26,9 @@ internal sealed class FlatSpace : ContactSpace<FlatEntry, Contact2D>
     public void Add(Collider2D c)
     {
         if (c.Entry is { Alive: true } old && old.Collider == c) return;
-        var e = new FlatEntry { Collider = c, Object = c.Object, Transform = c.Transform };
+        // A collider switched off and on again takes its old record up again.
+        var e = c.Entry is { } kept && kept.Collider == c && kept.ReusableIn(this) ? kept : new FlatEntry();
+        e.Begin(c);
         c.Entry = e;
         Register(e);
     }

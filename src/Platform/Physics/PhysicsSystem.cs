@@ -119,7 +119,9 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     internal void Add(PhysicsBody body)
     {
         if (body.Entry is { Alive: true } old && old.Component == body) return;
-        var entry = new BodyEntry { Component = body, Transform = body.Transform, Alive = true };
+        // A body switched off and on again (a reused copy) takes its old record up again.
+        var entry = body.Entry is { } kept && kept.ReusableFor(body, engine) ? kept : new BodyEntry();
+        entry.Begin(body);
         body.Entry = entry;
         engine.AddBody(entry);
         // Colliders already live on this object and below it (down to the next body) now ride on it.

@@ -75,7 +75,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     {
         var w = EnsureWorld();
         var t = b.Transform;
-        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : w.CreateRigidBody();
+        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : NewBody(w);
         rigid.Tag = b;
         rigid.Position = t.Position;
         rigid.Orientation = t.Rotation;
@@ -123,6 +123,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         if (e.Body != null)
         {
             var shape = BodyShape(e, e.Body);
+            e.KeptBodyShape = shape;
             e.EngineShape = shape;
             e.Body.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
             e.Body.Rigid.SetMassInertia(e.Body.Component.Mass);
@@ -167,7 +168,8 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// </summary>
     void Park(RigidBody r)
     {
-        r.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Clearing allocates even when there is nothing to clear; a body's colliders usually left first.
+        if (r.Shapes.Count > 0) r.ClearShapes(MassInertiaUpdateMode.Preserve);
         r.Tag = null;
         r.MotionType = MotionType.Static;
         parked.Push(r);
@@ -203,9 +205,16 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         e.EngineShape = null;
     }
 
+    static RigidBody NewBody(JWorld w)
+    {
+        var rigid = w.CreateRigidBody();
+        EngineBodyRoom.Make(rigid);
+        return rigid;
+    }
+
     void MakeFixedBody(ColliderEntry e)
     {
-        var rigid = world!.CreateRigidBody();
+        var rigid = NewBody(world!);
         rigid.MotionType = MotionType.Static;
         rigid.Friction = FixedFriction;
         var shape = Primitive(e.Shape, out var frame);
@@ -234,6 +243,15 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         }
     }
 
+    /// <summary>Whether an engine primitive has the kind and size that <see cref="Primitive"/> would give the shape.</summary>
+    static bool Fits(RigidBodyShape kept, in CollisionShape s) => s.Kind switch
+    {
+        ShapeKind.Box => kept is BoxShape box && (Vector3)box.Size == Vector3.Max(s.HalfExtents * 2, new Vector3(1e-4f)),
+        ShapeKind.Sphere => kept is SphereShape sphere && sphere.Radius == MathF.Max(s.Radius, 1e-4f),
+        _ => kept is CapsuleShape capsule && capsule.Radius == MathF.Max(s.Radius, 1e-4f)
+                                          && capsule.Length == Vector3.Distance(s.SegmentA, s.SegmentB),
+    };
+
     /// <summary>The rotation that places a primitive: the box's axes, or the capsule's axis on y.</summary>
     static Quaternion Frame(in CollisionShape s)
     {
@@ -250,15 +268,20 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         }
     }
 
-    /// <summary>A collider's shape in its body's frame.</summary>
+    /// <summary>
+    /// A collider's shape in its body's frame. A collider that comes back on its body (a reused copy)
+    /// gets the shape it had before when that still fits, rather than a new one.
+    /// </summary>
     static RigidBodyShape BodyShape(ColliderEntry e, BodyEntry body)
     {
-        var primitive = Primitive(e.Shape, out var frame);
+        var frame = Frame(e.Shape);
         var bodyRotation = body.Transform.Rotation;
         var inverse = Quaternion.Conjugate(bodyRotation);
         var offset = Vector3.Transform(e.Shape.Center - body.Transform.Position, inverse);
         var local = inverse * frame;
         bool plain = offset.LengthSquared() < 1e-10f && MathF.Abs(MathF.Abs(local.W) - 1) < 1e-6f;
+        if (plain && e.KeptBodyShape is { RigidBody: null } kept && Fits(kept, e.Shape)) return kept;
+        var primitive = Primitive(e.Shape, out _);
         if (plain) return primitive;
         JVector translation = offset;
         JMatrix rotation = JMatrix.CreateFromQuaternion(local);

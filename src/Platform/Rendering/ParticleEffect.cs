@@ -27,9 +27,9 @@ public struct Particle
 /// <see cref="EndColor"/> and changes from <see cref="StartSize"/> to <see cref="EndSize"/> over its
 /// lifetime, and is drawn as a small primitive. Particles stay where they were thrown in the world
 /// when the object moves on.
-/// The particles live in a pool of <see cref="MaxParticles"/> made when the effect first plays; once
-/// it is made, playing and stepping allocate nothing. The spread comes from the effect's own generator,
-/// seeded by <see cref="Seed"/>, never from the game's random service, so effects cannot change a
+/// The particles live in a pool of <see cref="MaxParticles"/> made when the effect is enabled (again
+/// when it plays after a change of that number); once it is made, playing and stepping allocate
+/// nothing. The spread comes from the effect's own generator, seeded by <see cref="Seed"/>, never from the game's random service, so effects cannot change a
 /// game's random draws. Deactivating the object clears the effect.
 /// </summary>
 public sealed class ParticleEffect : Component, IRenderableSlot
@@ -254,6 +254,8 @@ public sealed class ParticleEffect : Component, IRenderableSlot
 
     protected override void OnEnabled()
     {
+        // Made now rather than at the first play, which may come in the middle of a run.
+        EnsurePool();
         if (PlayWhenActivated && !emitting) Play();
     }
 

@@ -69,13 +69,14 @@ public sealed class SceneDrawList
 
     void AddText(WorldText text, float width, float height)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f) return;
+        var chars = text.Chars;
+        if (chars.IsEmpty || text.Color.A <= 0f) return;
         var point = Camera.WorldToScreen(text.Anchor, width, height);
         if (point.Z < Camera.Near) return;
         float size = text.SizeAtDepth(point.Z);
         if (size <= 0f) return;
         // A box around the point, wide enough for the text, that the alignments centre it in.
-        float boxWidth = MathF.Max(size, text.Text.Length * size);
+        float boxWidth = MathF.Max(size, chars.Length * size);
         float boxHeight = size * 1.5f;
         float x = text.Horizontal switch
         {
@@ -89,7 +90,7 @@ public sealed class SceneDrawList
             VerticalAlign.Bottom => point.Y,
             _ => point.Y - boxHeight * 0.5f,
         };
-        labels.Add(InterfaceDrawItem.Label(new PixelRect(x, y, boxWidth, boxHeight), text.Text, size, text.Color,
+        labels.Add(InterfaceDrawItem.Label(new PixelRect(x, y, boxWidth, boxHeight), chars, size, text.Color,
             text.Horizontal, text.Vertical));
     }
 }

@@ -93,18 +93,23 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Places a copy of <paramref name="source"/> (a template or a live object) in the scene.</summary>
-    public SceneObject Place(SceneObject source, Transform? parent = null)
+    public SceneObject Place(SceneObject source, Transform? parent = null) =>
+        PlaceMade(ObjectCloner.Clone(source, this), parent);
+
+    public SceneObject Place(SceneObject source, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        PlaceMade(ObjectCloner.Clone(source, this), position, rotation, parent);
+
+    /// <summary>A copy made earlier by <see cref="ObjectCloner"/> and kept out of every scene comes in as <see cref="Place(SceneObject, Transform?)"/> would put it.</summary>
+    internal SceneObject PlaceMade(SceneObject copy, Transform? parent)
     {
-        var copy = ObjectCloner.Clone(source, this);
         if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
         JoinHierarchy(copy);
         copy.RefreshActive();
         return copy;
     }
 
-    public SceneObject Place(SceneObject source, Vector3 position, Quaternion rotation, Transform? parent = null)
+    internal SceneObject PlaceMade(SceneObject copy, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var copy = ObjectCloner.Clone(source, this);
         if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
@@ -124,7 +129,9 @@ public sealed class World : IDisposable
         o.World = this;
         o.Serial = nextSerial++;
         objects.Add(o);
-        foreach (var c in o.Components) c.hooks = ComponentHooks.For(c.GetType());
+        // By index: enumerating the read-only view would box its enumerator for every object placed.
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) list[i].hooks = ComponentHooks.For(list[i].GetType());
     }
 
     /// <summary>Destroys the object and its children at the end of this frame, or after a delay.</summary>

@@ -35,6 +35,8 @@ internal sealed class TweenRecord
     internal Vector3 LookPoint;
     internal string FromText = "";
     internal string ToText = "";
+    /// <summary>Shows the first n characters of a string on the target without making one; null when only the setter writes.</summary>
+    internal Action<object, string, int>? ShowPart;
     int shownCharacters = -1;
 
     // Shape settings of punches, shakes, jumps and paths.
@@ -80,6 +82,7 @@ internal sealed class TweenRecord
         FromRotation = ToRotation = Quaternion.Identity;
         LookPoint = default;
         FromText = ToText = "";
+        ShowPart = null;
         shownCharacters = -1;
         Strength = Elasticity = Randomness = 0f;
         Count = 0;
@@ -352,6 +355,12 @@ internal sealed class TweenRecord
         int shown = ShownCharacters(p);
         if (shown == shownCharacters) return; // a new string only when another character appears
         shownCharacters = shown;
+        if (ShowPart != null && CallsWithState && (Extends() || shown >= FromText.Length))
+        {
+            // What shows is a beginning of the end text: the target shows that part of it.
+            ShowPart(State!, ToText, Extends() ? FromText.Length + shown : shown);
+            return;
+        }
         string text = Extends()
             ? ToText.Substring(0, FromText.Length + shown)
             : shown >= FromText.Length ? ToText.Substring(0, shown) : string.Concat(ToText.AsSpan(0, shown), FromText.AsSpan(shown));

@@ -61,6 +61,21 @@ public sealed partial class TweenSystem
         return h;
     }
 
+    /// <summary>
+    /// As <see cref="TypeText(object, Func{object, string}, Action{object, string}, string, float)"/>, for
+    /// a target that can show the first characters of a string without a new one (an interface text):
+    /// while what shows is a beginning of <paramref name="to"/>, <paramref name="showPart"/> is called
+    /// with <paramref name="to"/> and the number of characters instead of the setter.
+    /// </summary>
+    public TweenHandle TypeText(object target, Func<object, string> get, Action<object, string> set,
+        Action<object, string, int> showPart, string to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(showPart);
+        var h = TypeText(target, get, set, to, duration);
+        h.Record!.ShowPart = showPart;
+        return h;
+    }
+
     public TweenHandle TypeText(Func<string> get, Action<string> set, string to, float duration)
     {
         var h = Plain(TweenKind.Text, get, set, default, duration);

@@ -7,7 +7,8 @@ namespace CrustCourier.Platform.Ui;
 /// <summary>
 /// A text placed in its element's rectangle. The font size is in canvas units. A number shown with
 /// <see cref="ShowNumber"/> is formatted into a buffer the text keeps, so a count that changes all the
-/// time (a wallet) costs no new string each time; <see cref="Text"/> makes one only when it is read.
+/// time (a wallet) costs no new string each time, and <see cref="ShowPart"/> shows the beginning of a
+/// string (a line being typed) without a new one; <see cref="Text"/> makes one only when it is read.
 /// </summary>
 public sealed class UiText : Component
 {
@@ -15,6 +16,8 @@ public sealed class UiText : Component
     char[]? digits;
     int digitCount;
     bool showsNumber;
+    int partLength;
+    bool showsPart;
 
     public string Text
     {
@@ -25,12 +28,17 @@ public sealed class UiText : Component
                 text = new string(digits!, 0, digitCount);
                 showsNumber = false;
             }
+            else if (showsPart)
+            {
+                text = text.Substring(0, partLength);
+                showsPart = false;
+            }
             return text;
         }
         set
         {
             text = value ?? "";
-            showsNumber = false;
+            showsNumber = showsPart = false;
         }
     }
 
@@ -47,10 +55,37 @@ public sealed class UiText : Component
         value.TryFormat(digits.AsSpan(start), out int written, "0", CultureInfo.InvariantCulture);
         digitCount = start + written;
         showsNumber = true;
+        showsPart = false;
+    }
+
+    /// <summary>Shows the first <paramref name="length"/> characters of <paramref name="source"/> without a new string (a text being typed).</summary>
+    public void ShowPart(string source, int length)
+    {
+        text = source ?? "";
+        partLength = Math.Clamp(length, 0, text.Length);
+        showsPart = true;
+        showsNumber = false;
+    }
+
+    /// <summary>
+    /// Makes the buffer that <see cref="ShowNumber"/> formats into, ahead of the first number (while a
+    /// level loads), for a prefix of up to <paramref name="prefixLength"/> characters. What shows does not change.
+    /// </summary>
+    public void ReserveNumber(int prefixLength = 0)
+    {
+        int room = prefixLength + 20;
+        if (digits == null || digits.Length < room) digits = new char[room];
+    }
+
+    // A copy must not write its numbers into the buffer of the text it was copied from.
+    protected override void OnCreate()
+    {
+        if (digits != null) digits = (char[])digits.Clone();
     }
 
     /// <summary>The characters shown, as drawing reads them.</summary>
-    public ReadOnlyMemory<char> Chars => showsNumber ? digits.AsMemory(0, digitCount) : text.AsMemory();
+    public ReadOnlyMemory<char> Chars =>
+        showsNumber ? digits.AsMemory(0, digitCount) : showsPart ? text.AsMemory(0, partLength) : text.AsMemory();
 
     public float FontSize { get; set; } = 40f;
     public Rgba Color { get; set; } = Rgba.Black;

@@ -75,4 +75,27 @@ public class WorldTextTests
 
         Assert.Equal(size, Assert.Single(scene.Build().Labels.ToArray()).TextSize, 3);
     }
+
+    [Fact]
+    public void A_number_shown_is_drawn_and_read_back_and_a_copy_keeps_its_own_digits()
+    {
+        using var scene = new RenderScene();
+        var t = Text(scene, new Vector3(0, 0, 10));
+        t.ShowNumber(15);
+        Assert.Equal("15", Assert.Single(scene.Build().Labels.ToArray()).Text);
+        t.ShowNumber(-7);
+        Assert.Equal("-7", t.Text);
+
+        // A copy of the live label starts with what it shows; its next number is its own.
+        t.ShowNumber(120);
+        var copy = scene.World.Place(t.Object).GetComponent<WorldText>()!;
+        copy.ShowNumber(9);
+        Assert.Equal("120", t.Text);
+        Assert.Equal("9", copy.Text);
+        t.ShowNumber(3);
+        Assert.Equal("9", copy.Text);
+
+        t.Text = "+1";
+        Assert.Equal(["+1", "9"], scene.Build().Labels.ToArray().Select(l => l.Text).OrderBy(x => x));
+    }
 }

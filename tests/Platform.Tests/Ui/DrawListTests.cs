@@ -137,6 +137,26 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_reserved_number_buffer_shows_nothing_new_and_a_copy_of_a_text_formats_into_its_own()
+    {
+        using var s = new UiScene();
+        var label = UiBuild.Stretched(s.Root, "pop-up").Text("", 40);
+        label.Color = Rgba.White;
+        label.ReserveNumber(prefixLength: 1);
+        Assert.Equal("", label.Text);
+        Assert.Equal(0, Draw(s).Count);
+        label.ShowNumber(250, prefix: "+");
+        Assert.Equal("+250", Draw(s)[0].Text);
+
+        var copy = s.World.Place(label.Object, label.Transform.Parent).GetComponent<UiText>()!;
+        Assert.Equal("+250", copy.Chars.ToString());
+        copy.ShowNumber(3, prefix: "+");
+        Assert.Equal("+250", label.Chars.ToString());
+        label.ShowNumber(77);
+        Assert.Equal("+3", copy.Chars.ToString());
+    }
+
+    [Fact]
     public void Scroll_content_is_clipped_to_the_viewport_and_overlay_labels_come_last_placed_from_the_top()
     {
         using var s = new UiScene(1080, 1920);

@@ -97,6 +97,7 @@ static class RunnerBuild
     {
         var rect = UiParts.Element(canvas.carried!.Object, "coin pop-up", UiParts.Centre, Vector2.Zero, new Vector2(260f, 90f));
         var text = UiParts.Text(rect, "", 64f, Rgba.FromBytes(0xff, 0xd2, 0x3a), bold: true);
+        text.ReserveNumber(prefixLength: 1);   // "+n": the first payout in mid-run formats without a new buffer
         var controller = rect.Object.AddComponent<AnimationController>();
         controller.States = PopUpMotion.States;
         var attachment = rect.Object.AddComponent<CanvasAttachment>();

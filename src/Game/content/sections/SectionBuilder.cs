@@ -255,6 +255,8 @@ sealed class SectionBuilder
         var image = bubble.AddComponent<UiImage>();
         image.RaycastTarget = false;
         image.PreserveAspect = true;
+        // The attachment shows and hides the bubble through its group; made here, not when it first shows.
+        bubble.AddComponent<UiGroup>();
         var attachment = bubble.AddComponent<CanvasAttachment>();
         attachment.anchor = o.Transform;
         attachment.offset = new Vector3(0f, 2.7f, 0f);

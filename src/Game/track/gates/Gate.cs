@@ -2,7 +2,6 @@
 // base that every kind shares (price label, colours, purchase, refusal and kill mode); each kind adds
 // only its effect. Depends on the currency store, the runner (through the level manager), the platform's
 // tweens, routines and rendering.
-using System.Globalization;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Time;
@@ -74,7 +73,7 @@ public abstract class Gate : CollisionComponent
     {
         if (costText == null) return;
         if (ReferenceEquals(costText, shownText) && gateCost == shownCost) return;
-        costText.Text = gateCost.ToString(CultureInfo.InvariantCulture);
+        costText.ShowNumber(gateCost);
         shownText = costText;
         shownCost = gateCost;
     }
@@ -93,7 +92,9 @@ public abstract class Gate : CollisionComponent
             player.gateVFX?.Play();
             GateActivate();
             hasPassed = true;
-            StartRoutine(BlockOtherGates(player));
+            var block = RoutinePool<BlockOtherGates>.Of(World).Take();
+            block.player = player;
+            StartRoutine(block);
             return;
         }
 
@@ -109,12 +110,26 @@ public abstract class Gate : CollisionComponent
         // hasPassed stays false: a later contact is judged again.
     }
 
-    // For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.
-    static IEnumerator<Wait> BlockOtherGates(Player player)
+    /// <summary>For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.</summary>
+    sealed class BlockOtherGates : PooledRoutine
     {
-        player.stopGatePass = true;
-        yield return Wait.Seconds(PassBlockSeconds);
-        player.stopGatePass = false;
+        public Player player = null!;
+
+        protected override bool Run(ref int part, out Wait wait)
+        {
+            if (part == 0)
+            {
+                player.stopGatePass = true;
+                part = 1;
+                wait = Wait.Seconds(PassBlockSeconds);
+                return true;
+            }
+            player.stopGatePass = false;
+            wait = default;
+            return false;
+        }
+
+        protected override void Clear() => player = null!;
     }
 
     void ShakePrice()

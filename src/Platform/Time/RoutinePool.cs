@@ -1,0 +1,39 @@
+using CrustCourier.Platform.Scene;
+
+namespace CrustCourier.Platform.Time;
+
+/// <summary>
+/// The kept instances of one kind of <see cref="PooledRoutine"/> in a world, made on first use and
+/// kept across scene loads: <see cref="Take"/> hands out one that no run is using, making one only
+/// when all are busy. Start it with <see cref="Component.StartRoutine"/> after setting its arguments.
+/// </summary>
+public sealed class RoutinePool<T> where T : PooledRoutine, new()
+{
+    readonly List<T> kept = new(4);
+
+    public static RoutinePool<T> Of(World world)
+    {
+        var pool = world.Services.Find<RoutinePool<T>>();
+        if (pool != null) return pool;
+        pool = new RoutinePool<T>();
+        world.Services.Set(pool);
+        return pool;
+    }
+
+    /// <summary>Instances made so far, busy or not.</summary>
+    public int Count => kept.Count;
+
+    public T Take()
+    {
+        foreach (var r in kept)
+        {
+            if (r.Taken) continue;
+            r.Begin();
+            return r;
+        }
+        var made = new T();
+        kept.Add(made);
+        made.Begin();
+        return made;
+    }
+}
