@@ -75,7 +75,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     {
         var w = EnsureWorld();
         var t = b.Transform;
-        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : NewBody(w);
+        var rigid = parked.Count > 0 ? Unpark(parked.Pop()) : w.CreateRigidBody();
         rigid.Tag = b;
         rigid.Position = t.Position;
         rigid.Orientation = t.Rotation;
@@ -205,16 +205,9 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         e.EngineShape = null;
     }
 
-    static RigidBody NewBody(JWorld w)
-    {
-        var rigid = w.CreateRigidBody();
-        EngineBodyRoom.Make(rigid);
-        return rigid;
-    }
-
     void MakeFixedBody(ColliderEntry e)
     {
-        var rigid = NewBody(world!);
+        var rigid = world!.CreateRigidBody();
         rigid.MotionType = MotionType.Static;
         rigid.Friction = FixedFriction;
         var shape = Primitive(e.Shape, out var frame);
