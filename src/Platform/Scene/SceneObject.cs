@@ -77,10 +77,15 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Object = this;
         components.Add(c);
+        Transform.MarkSubtreeChanged();
         World?.ComponentAttached(c);
     }
 
-    internal void DetachForDestroy(Component c) => components.Remove(c);
+    internal void DetachForDestroy(Component c)
+    {
+        components.Remove(c);
+        Transform.MarkSubtreeChanged();
+    }
 
     /// <summary>Used while building a copy, before the copy joins a world.</summary>
     internal void AttachSilently(Component c) => components.Add(c);
