@@ -31,6 +31,7 @@ internal static class UiLayout
         if (t.LocalScale != s) t.LocalScale = s;
 
         if (!resized && !t.SubtreeChanged) return;
+        PointerParts.Of(canvas.Object);
         if (!LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale), resized)) t.SubtreeChanged = false;
     }
 
@@ -47,6 +48,9 @@ internal static class UiLayout
         {
             var t = parent.GetChild(i);
             if (!inputsChanged && !t.SubtreeChanged) continue;
+            // The pointer test's look at the object's components is taken here, in the frame the object
+            // or its components change, rather than in the middle of a later frame.
+            PointerParts.Of(t.Object);
             var ls = t.LocalScale;
             var pixels = parentPixels * new Vector2(ls.X, ls.Y);
             var rect = t.Object.GetComponent<UiRect>();
