@@ -8,7 +8,7 @@ namespace CrustCourier.Bench;
 
 /// <summary>
 /// A stopwatch harness for the level-50 figures, quicker than a full benchmark run and closer to how the
-/// headless command line plays: `dotnet run -c Release --project bench -- probe [build|speed|alloc|types|census|systems|cold|play] [level]`.
+/// headless command line plays: `dotnet run -c Release --project bench -- probe [build|speed|alloc|types|census|systems|cold|play|fresh] [level]`.
 /// build: a level's build on a fresh start-up world (the world, the scene load with its walkable surface,
 /// the first frame), each part's median over many builds. speed: whole levels played as the headless
 /// command line plays them, each in a fresh world, and the time of every running frame. alloc: the bytes
@@ -17,7 +17,7 @@ namespace CrustCourier.Bench;
 /// speed also plays the level again and again on one world. census: what a running level holds.
 /// systems: where a frame's time goes. cold: the first level of the process frame by frame (its long
 /// frames and the compiling in them; `cold 50 warm` plays a level on another world first). play:
-/// levels in a loop, for a profiler.
+/// levels in a loop, for a profiler. fresh: a level on fresh worlds against the same level on one reused world.
 /// </summary>
 public static partial class LevelProbe
 {
@@ -34,6 +34,7 @@ public static partial class LevelProbe
         if (what is "census") Census(level);
         if (what is "systems") Systems(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10);
         if (what is "cold") Cold(level, warmFirst: args.Length > 2 && args[2] == "warm");
+        if (what is "fresh") Fresh(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 15);
         if (what is "play") Play(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20);
         return 0;
     }

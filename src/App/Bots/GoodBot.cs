@@ -43,29 +43,39 @@ public sealed class GoodBot : BotBase
         return HoldToward(player, MathF.Abs(lane - p.X) < 0.08f ? p.X : lane);
     }
 
-    /// <summary>The track objects of this level, gathered once when the run starts.</summary>
+    /// <summary>
+    /// The track objects of this level, gathered when the run starts and every ten seconds after: one
+    /// walk over the live components, sorted into the kinds, kind after kind (a component of more than
+    /// one kind is in each of them), each in the world's order.
+    /// </summary>
     void GatherTrack()
     {
         if (trackScene == World.CurrentSceneIndex && trackFrame >= 0 && World.Time.FrameCount - trackFrame < 600) return;
         trackScene = World.CurrentSceneIndex;
         trackFrame = World.Time.FrameCount;
         track.Clear();
-        World.FindAll<Collectable>(tmpCollectables); foreach (var c in tmpCollectables) track.Add(new(c, Kind.Pickup)); tmpCollectables.Clear();
-        World.FindAll<Cheese>(tmpCheese); foreach (var c in tmpCheese) track.Add(new(c, Kind.Cheese)); tmpCheese.Clear();
-        World.FindAll<CoinCollect>(tmpCoins); foreach (var c in tmpCoins) track.Add(new(c, Kind.Coin)); tmpCoins.Clear();
-        World.FindAll<Obstacle>(tmpObstacles); foreach (var c in tmpObstacles) track.Add(new(c, Kind.Obstacle)); tmpObstacles.Clear();
-        World.FindAll<Jumper>(tmpRamps); foreach (var c in tmpRamps) track.Add(new(c, Kind.Ramp)); tmpRamps.Clear();
-        World.FindAll<Gate>(tmpGates); foreach (var c in tmpGates) track.Add(new(c, Kind.Gate)); tmpGates.Clear();
+        World.FindAll(tmpAll);
+        foreach (var c in tmpAll)
+        {
+            if (c is Collectable) tmpKinds[(int)Kind.Pickup].Add(c);
+            if (c is Cheese) tmpKinds[(int)Kind.Cheese].Add(c);
+            if (c is CoinCollect) tmpKinds[(int)Kind.Coin].Add(c);
+            if (c is Obstacle) tmpKinds[(int)Kind.Obstacle].Add(c);
+            if (c is Jumper) tmpKinds[(int)Kind.Ramp].Add(c);
+            if (c is Gate) tmpKinds[(int)Kind.Gate].Add(c);
+        }
+        tmpAll.Clear();
+        for (int k = 0; k < tmpKinds.Length; k++)
+        {
+            foreach (var c in tmpKinds[k]) track.Add(new(c, (Kind)k));
+            tmpKinds[k].Clear();
+        }
     }
 
     // Sized for the longest levels, so that gathering the track again in mid-run never grows them.
     const int RoomPerKind = 512;
-    readonly List<Collectable> tmpCollectables = new(RoomPerKind);
-    readonly List<Cheese> tmpCheese = new(RoomPerKind);
-    readonly List<CoinCollect> tmpCoins = new(RoomPerKind);
-    readonly List<Obstacle> tmpObstacles = new(RoomPerKind);
-    readonly List<Jumper> tmpRamps = new(RoomPerKind);
-    readonly List<Gate> tmpGates = new(RoomPerKind);
+    readonly List<Component> tmpAll = new(8 * RoomPerKind);
+    readonly List<Component>[] tmpKinds = [new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind)];
 
     float BestLane(Vector3 p)
     {

@@ -116,14 +116,17 @@ public sealed class SmoothPath : Component
 
     float NearestSample(Vector3 p, int first, int last, int segments, int steps)
     {
+        // The fractions sampled along a segment, the same for every segment: worked out once.
+        Span<float> fractions = steps < 256 ? stackalloc float[steps + 1] : new float[steps + 1];
+        for (int k = 0; k <= steps; k++) fractions[k] = (float)k / steps;
         float bestUnit = 0f, bestDistance = float.MaxValue;
         for (int s = first; s <= last; s++)
         {
             int seg = ((s % segments) + segments) % segments;
             var curve = SegmentCurve(seg);
-            for (int k = 0; k <= steps; k++)
+            for (int k = 0; k < fractions.Length; k++)
             {
-                float t = (float)k / steps;
+                float t = fractions[k];
                 float d = Vector3.DistanceSquared(curve.At(t), p);
                 if (d < bestDistance) { bestDistance = d; bestUnit = s + t; }
             }
@@ -140,9 +143,21 @@ public sealed class SmoothPath : Component
         // The interval spans one or two segments: keep the last segment's curve at hand.
         int cachedSegment = -1;
         Cubic curve = default;
+        bool open = !Looped;
+        float max = MaxUnit;
+        int lastSegment = Waypoints.Length - 2;
         float DistanceAt(float unit)
         {
-            Segment(unit, out int i, out float t);
+            int i;
+            float t;
+            // Between an open path's ends a unit needs no clamping: its segment and fraction straight away
+            // (the same numbers as Segment gives).
+            if (open && unit >= 0f && unit <= max)
+            {
+                i = Math.Min((int)MathF.Floor(unit), lastSegment);
+                t = unit - i;
+            }
+            else Segment(unit, out i, out t);
             if (i != cachedSegment) { curve = SegmentCurve(i); cachedSegment = i; }
             return Vector3.DistanceSquared(curve.At(t), p);
         }

@@ -21,19 +21,23 @@ public sealed class PhysicsBody : Component
     float bounce;
     float linearDamping = 0.002f;
     float angularDamping = 0.005f;
+    float sleepDelay = DefaultSleepDelay;
     Vector3 pendingVelocity;
     Vector3 pendingAngularVelocity;
     internal BodyEntry? Entry;
 
     RigidBody? Rigid => Entry is { Alive: true } e && e.Component == this ? e.Rigid : null;
 
-    /// <summary>The live engine body, with the engine told to step next time (it skips steps while all sleep).</summary>
+    /// <summary>
+    /// The live engine body, about to be changed by code. A sleeping one is woken only by the engine's
+    /// next step, so the engine is told to run it; an awake one is judged afresh anyway.
+    /// </summary>
     RigidBody? Changing
     {
         get
         {
             if (Entry is not { Alive: true } e || e.Component != this) return null;
-            e.Engine.RequestStep();
+            if (!e.Rigid.IsActive) e.Engine.RequestStep();
             return e.Rigid;
         }
     }
@@ -45,14 +49,14 @@ public sealed class PhysicsBody : Component
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be positive.");
             mass = value;
-            if (Changing is { } r) r.SetMassInertia(mass);
+            if (Rigid is { } r) r.SetMassInertia(mass);
         }
     }
 
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (Changing is { } r) r.AffectedByGravity = value; }
+        set { useGravity = value; if (Rigid is { } r) r.AffectedByGravity = value; }
     }
 
     /// <summary>Moved by code, not by forces; it still pushes dynamic bodies and reports contacts.</summary>
@@ -95,6 +99,25 @@ public sealed class PhysicsBody : Component
         set { angularDamping = Math.Clamp(value, 0, 1); if (Rigid is { } r) r.Damping = (linearDamping, angularDamping); }
     }
 
+    /// <summary>The simulation's own wait, in seconds, before a body that has stopped falls asleep.</summary>
+    public const float DefaultSleepDelay = 1f;
+
+    /// <summary>
+    /// Seconds the body must stay still (all but stopped, moving and turning) before it falls asleep;
+    /// it wakes when something touches it or code moves it. A body that lives only briefly (a thrown
+    /// box) sleeps sooner, so that it costs nothing once it has come to rest.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A sleep delay is zero seconds or more.");
+            sleepDelay = value;
+            if (Rigid is { } r) r.DeactivationTime = TimeSpan.FromSeconds(value);
+        }
+    }
+
     public Vector3 Velocity
     {
         get => Rigid is { } r ? r.Velocity : pendingVelocity;
@@ -113,7 +136,13 @@ public sealed class PhysicsBody : Component
 
     public void WakeUp() => Changing?.SetActivationState(true);
 
-    public void Sleep() => Changing?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the engine's next step (which is then run).</summary>
+    public void Sleep()
+    {
+        if (Entry is not { Alive: true } e || e.Component != this) return;
+        e.Engine.RequestStep();
+        e.Rigid.SetActivationState(false);
+    }
 
     /// <summary>An instant change of momentum through the centre: velocity changes by impulse / mass.</summary>
     public void AddImpulse(Vector3 impulse)
@@ -164,6 +193,7 @@ public sealed class PhysicsBody : Component
         r.Friction = friction;
         r.Restitution = bounce;
         r.Damping = (linearDamping, angularDamping);
+        r.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
         r.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!isKinematic)
         {

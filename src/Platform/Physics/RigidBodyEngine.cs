@@ -91,7 +91,8 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         while (at > 0 && bodies[at - 1].Depth > depth) at--;
         bodies.Insert(at, b);
         if (b.IsDynamic) DynamicCount++;
-        stepRequested = true;
+        // A new dynamic body is judged like any awake one (it may coast); a kinematic one is put in place by a step.
+        else stepRequested = true;
     }
 
     public void RemoveBody(BodyEntry b)
@@ -119,7 +120,6 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     /// <summary>Puts a solid collider in the engine: on its body, or as a fixed engine body.</summary>
     public void AddSolid(ColliderEntry e)
     {
-        stepRequested = true;
         if (e.Body != null)
         {
             var shape = BodyShape(e, e.Body);
@@ -155,6 +155,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             if (!e.FixedBodyPending) continue;
             e.FixedBodyPending = false;
             MakeFixedBody(e);
+            stepRequested = true;
             woke |= WakeSleepersNear(e.Bounds);
         }
         fixedToMake.Clear();
@@ -185,7 +186,6 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 
     public void RemoveSolid(ColliderEntry e)
     {
-        stepRequested = true;
         if (e.EngineShape != null) owners.Remove(e.EngineShape.ShapeId);
         if (e.Body != null)
         {
@@ -199,7 +199,11 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         {
             fixedSolids.Remove(e);
             e.FixedBodyPending = false;
-            if (e.FixedBody != null) world!.Remove(e.FixedBody);
+            if (e.FixedBody != null)
+            {
+                world!.Remove(e.FixedBody);
+                stepRequested = true;   // what rested on it must fall
+            }
         }
         e.FixedBody = null;
         e.EngineShape = null;
@@ -308,9 +312,13 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 
     // ---- the step ----------------------------------------------------------------------------------
 
+    // Set when the fixed world changed (a fixed solid came or went, gravity, a body's kind) or code woke
+    // a sleeping body (the engine wakes it in its next step): the engine must step. Other changes code
+    // makes to an awake body (velocities, impulses, settings, its shapes) need no step of their own:
+    // the body is judged as every awake body is, so one given a new velocity in open air coasts on.
     bool stepRequested;
 
-    /// <summary>Code changed a body (impulse, force, velocity, settings): the engine must step.</summary>
+    /// <summary>Code is waking a sleeping body, or changed the world the bodies move in: the engine must step.</summary>
     public void RequestStep() => stepRequested = true;
 
     bool skippedLast = true;
@@ -400,14 +408,18 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     public long EngineSteps { get; private set; }
     public long CoastedSteps { get; private set; }
 
-    // How near, beyond the distance a body covers in a step, something may come before the body is
+    // How near, beyond the way a body goes in its next two steps, something may come before the body is
     // handed back to the engine: more than the engine's own contact margins.
-    const float CoastClearance = 0.3f;
+    const float CoastClearance = 0.1f;
 
     /// <summary>
     /// Whether an awake dynamic body can coast this step: it touches nothing, is held by no joint and
     /// pushed by no force, still moves, and neither a fixed solid nor another body's collider that its
-    /// layers meet lies within the distance it can cover in the step plus a clearance.
+    /// layers meet lies within its reach: its bounds swept along the way it goes in this step and the
+    /// next, grown by what its turning can add and by a clearance. The engine thus has the body a whole
+    /// step before it can touch anything (the engine's first step takes up where the body is), and a
+    /// body moving away from a solid (a box falling past the side of a floor) or gliding along just
+    /// above it coasts.
     /// </summary>
     bool InFreeFlight(BodyEntry b, float dt)
     {
@@ -415,14 +427,24 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         if (r.Contacts.Count > 0 || r.Constraints.Count > 0 || r.EnableCcd) return false;
         if (!((Vector3)r.Force).Equals(Vector3.Zero) || !((Vector3)r.Torque).Equals(Vector3.Zero)) return false;
         Vector3 v = r.Velocity;
+        Vector3 w = r.AngularVelocity;
         // A body that has nearly stopped is left to the engine, which decides when it falls asleep.
-        if (v.LengthSquared() < 0.01f && ((Vector3)r.AngularVelocity).LengthSquared() < 0.01f) return false;
-        float travel = (v.Length() + (r.AffectedByGravity ? gravity.Length() * dt : 0f)) * dt;
-        var grow = new Vector3(travel + CoastClearance);
+        if (v.LengthSquared() < 0.01f && w.LengthSquared() < 0.01f) return false;
+        // Where it is after this step and the next: gravity acts on the velocity before each move, as in the engine.
+        var fall = r.AffectedByGravity ? gravity * dt : Vector3.Zero;
+        var first = (v + fall) * dt;
+        var second = first + (v + 2 * fall) * dt;
+        var back = Vector3.Min(Vector3.Min(first, second), Vector3.Zero);
+        var ahead = Vector3.Max(Vector3.Max(first, second), Vector3.Zero);
+        float turn = 2 * w.Length() * dt;
         foreach (var own in b.Colliders)
         {
             if (!own.Alive) continue;
-            var reach = new Aabb(own.Bounds.Min - grow, own.Bounds.Max + grow);
+            var bounds = own.Bounds;
+            // Turning moves no point of the shape further than the angle times its distance from the centre.
+            float spin = turn * (bounds.Size * 0.5f).Length();
+            var grow = new Vector3(CoastClearance + spin);
+            var reach = new Aabb(bounds.Min + back - grow, bounds.Max + ahead + grow);
             int layer = own.Object.Layer;
             foreach (var e in fixedSolids)
             {

@@ -77,13 +77,33 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Object = this;
         components.Add(c);
+        ComponentsVersion++;
+        Transform.MarkSubtreeChanged();
         World?.ComponentAttached(c);
     }
 
-    internal void DetachForDestroy(Component c) => components.Remove(c);
+    internal void DetachForDestroy(Component c)
+    {
+        components.Remove(c);
+        ComponentsVersion++;
+        Transform.MarkSubtreeChanged();
+    }
 
     /// <summary>Used while building a copy, before the copy joins a world.</summary>
-    internal void AttachSilently(Component c) => components.Add(c);
+    internal void AttachSilently(Component c)
+    {
+        components.Add(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>
+    /// Goes up whenever a component joins the object or leaves it, so that what code elsewhere keeps of
+    /// the object's components (the interface's pointer test) can tell with one comparison when to look again.
+    /// </summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>What the interface's pointer test keeps of this object's components (see <see cref="ComponentsVersion"/>).</summary>
+    internal object? PointerParts;
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
 

@@ -134,6 +134,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.MarkSubtreeChanged();   // this transform may be marked already: the new parents learn of it here
 
         if (keepWorld)
         {
@@ -178,8 +179,23 @@ public sealed class Transform
     /// </summary>
     internal Action<Transform>? PoseChanged;
 
+    /// <summary>
+    /// Set when the pose, the parent or the components of this transform or of one below it change;
+    /// cleared only by a reader that walks the subtree (the interface layout), which can then pass over
+    /// a subtree where it is clear. Every ancestor of a transform where it is set has it set too, so
+    /// marking stops at the first ancestor already marked. New transforms start marked.
+    /// </summary>
+    internal bool SubtreeChanged = true;
+
+    /// <summary>Marks this transform and its ancestors as changed below (see <see cref="SubtreeChanged"/>).</summary>
+    internal void MarkSubtreeChanged()
+    {
+        for (var t = this; t != null && !t.SubtreeChanged; t = t.parent) t.SubtreeChanged = true;
+    }
+
     void MarkDirty()
     {
+        MarkSubtreeChanged();
         if (worldDirty) return;
         worldDirty = true;
         Version++;

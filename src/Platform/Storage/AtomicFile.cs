@@ -24,6 +24,7 @@ public static class AtomicFile
     /// When true (the default) every write is forced to the disk before the rename, so even a power cut
     /// keeps the old or the new contents. Headless runs may turn it off: the rename stays atomic and a
     /// killed process still loses nothing (the operating system holds the data), at a fraction of the cost.
+    /// The analytics file's appends follow the same switch.
     /// </summary>
     public static bool ForceToDisk { get; set; } = true;
     const string BrokenMarker = ".broken-";

@@ -112,28 +112,10 @@ public sealed class UiEventSystem
     {
         var o = t.Object;
         if (!o.ActiveInHierarchy) return null;
-        // One look through the object's components for everything the test needs (each the first live one
-        // of its kind, as GetComponent gives it): this runs for every element under the pointer, every frame.
-        UiGroup? group = null;
-        UiScrollView? scroll = null;
-        UiRect? rect = null;
-        Canvas? canvas = null;
-        bool takes = false;
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
-            {
-                case UiRect r: rect ??= r; break;
-                case UiImage img: takes |= img.Enabled && img.RaycastTarget; break;
-                case UiText txt: takes |= txt.Enabled && txt.RaycastTarget; break;
-                case UiGroup g: group ??= g; break;
-                case UiScrollView sv: scroll ??= sv; break;
-                case Canvas cv: canvas ??= cv; break;
-            }
-        }
+        // The object's interface components, as kept from the last look at them.
+        var parts = PointerParts.Of(o);
+        var group = parts.Group;
+        var scroll = parts.Scroll;
         if (group != null && group.Enabled)
         {
             if (!group.BlocksPointer) return null;
@@ -149,7 +131,9 @@ public sealed class UiEventSystem
                 if (hit != null) return hit;
             }
 
-        if (!takes) return null;
+        if (!parts.Takes) return null;
+        var rect = parts.Rect;
+        var canvas = parts.Canvas;
         var screenRect = rect != null ? rect.ScreenRect : canvas != null ? canvas.ScreenRect : default;
         return (rect != null || canvas != null) && screenRect.Contains(p.X, p.Y) ? o : null;
     }

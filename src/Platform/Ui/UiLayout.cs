@@ -9,7 +9,8 @@ namespace CrustCourier.Platform.Ui;
 /// rectangle is placed in its parent's, and its window-pixel rectangle follows from its transform's
 /// world position (the pivot) and the scales down the chain (rotation is not taken into account for
 /// the rectangle). Hidden elements are laid out too, so a panel shown during a frame is already in
-/// place. An object without a rectangle covers its parent's.
+/// place. An object without a rectangle covers its parent's. Parts of the tree where nothing has moved
+/// or changed since the last layout are passed over.
 /// </summary>
 internal static class UiLayout
 {
@@ -17,8 +18,10 @@ internal static class UiLayout
     {
         var window = new Vector2(screen.Width, screen.Height);
         float scale = Canvas.ScaleFor(window, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
+        var size = window / scale;
+        bool resized = canvas.ScaleFactor != scale || canvas.Size != size;
         canvas.ScaleFactor = scale;
-        canvas.Size = window / scale;
+        canvas.Size = size;
         canvas.ScreenRect = new PixelRect(0, 0, screen.Width, screen.Height);
 
         var t = canvas.Transform;
@@ -27,38 +30,59 @@ internal static class UiLayout
         var s = new Vector3(scale, scale, 1);
         if (t.LocalScale != s) t.LocalScale = s;
 
-        LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale));
+        if (!resized && !t.SubtreeChanged) return;
+        PointerParts.Of(canvas.Object);
+        if (!LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale), resized)) t.SubtreeChanged = false;
     }
 
-    static void LayoutChildren(Transform parent, Vector2 parentMin, Vector2 parentSize, Vector2 parentPixels)
+    /// <summary>
+    /// Lays out the children of <paramref name="parent"/> in the rectangle given. A child is passed over
+    /// when its parent's rectangle is as at the last layout and nothing in its subtree has changed since
+    /// (see <see cref="Transform.SubtreeChanged"/>). True when some element below must be laid out again
+    /// next frame whatever changes (a scroll view's content), so the marks on the way to it stay.
+    /// </summary>
+    static bool LayoutChildren(Transform parent, Vector2 parentMin, Vector2 parentSize, Vector2 parentPixels, bool inputsChanged)
     {
+        bool keep = false;
         for (int i = 0; i < parent.ChildCount; i++)
         {
             var t = parent.GetChild(i);
+            if (!inputsChanged && !t.SubtreeChanged) continue;
+            // The pointer test's look at the object's components is taken here, in the frame the object
+            // or its components change, rather than in the middle of a later frame.
+            PointerParts.Of(t.Object);
             var ls = t.LocalScale;
             var pixels = parentPixels * new Vector2(ls.X, ls.Y);
             var rect = t.Object.GetComponent<UiRect>();
+            bool keepChild;
             if (rect == null)
             {
+                // Its own move or scale changes what its children are placed in: with the mark set, look at them all.
                 var lp = t.LocalPosition;
-                LayoutChildren(t, parentMin - new Vector2(lp.X, lp.Y), parentSize, pixels);
-                continue;
+                keepChild = LayoutChildren(t, parentMin - new Vector2(lp.X, lp.Y), parentSize, pixels, inputsChanged || t.SubtreeChanged);
             }
-            // An element whose inputs, settings and pose are as at the last layout keeps its rectangle.
-            if (!rect.LayoutHolds(parentMin, parentSize, pixels))
+            else
             {
-                rect.Place(parentMin, parentSize);
-                rect.PixelScale = pixels;
-                rect.ScreenRect = PixelRectOf(rect, pixels);
-                if (rect.scroller != null)
+                // An element whose inputs, settings and pose are as at the last layout keeps its rectangle.
+                bool placed = !rect.LayoutHolds(parentMin, parentSize, pixels);
+                if (placed)
                 {
-                    rect.scroller.Apply(rect, parentPixels.X);
+                    rect.Place(parentMin, parentSize);
+                    rect.PixelScale = pixels;
                     rect.ScreenRect = PixelRectOf(rect, pixels);
+                    if (rect.scroller != null)
+                    {
+                        rect.scroller.Apply(rect, parentPixels.X);
+                        rect.ScreenRect = PixelRectOf(rect, pixels);
+                    }
+                    rect.LayoutDone(parentMin, parentSize, pixels);
                 }
-                rect.LayoutDone(parentMin, parentSize, pixels);
+                keepChild = LayoutChildren(t, rect.LocalMin, rect.Size, pixels, placed) | rect.scroller != null;
             }
-            LayoutChildren(t, rect.LocalMin, rect.Size, pixels);
+            if (keepChild) keep = true;
+            else t.SubtreeChanged = false;
         }
+        return keep;
     }
 
     static PixelRect PixelRectOf(UiRect rect, Vector2 pixels)

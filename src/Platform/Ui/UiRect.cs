@@ -25,15 +25,21 @@ public sealed class UiRect : Component
 
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeOffset = new(100, 100);
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; settingsVersion++; } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; settingsVersion++; } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; settingsVersion++; } }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; SettingsChanged(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; SettingsChanged(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; SettingsChanged(); } }
     /// <summary>Added to the span between the anchors to give the size; the whole size for equal anchors.</summary>
-    public Vector2 SizeOffset { get => sizeOffset; set { sizeOffset = value; settingsVersion++; } }
+    public Vector2 SizeOffset { get => sizeOffset; set { sizeOffset = value; SettingsChanged(); } }
 
     // What the last layout worked from: while none of it has changed, the element's rectangle has not
     // either, and the layout can keep it (the transform's version covers moves of it and its parents).
     int settingsVersion;
+
+    void SettingsChanged()
+    {
+        settingsVersion++;
+        Transform.MarkSubtreeChanged();
+    }
     int laidSettingsVersion = -1, laidPoseVersion = -1;
     Vector2 laidParentMin, laidParentSize, laidPixels;
 

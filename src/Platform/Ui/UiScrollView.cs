@@ -22,9 +22,17 @@ public sealed class UiScrollView : Component
         get => content;
         set
         {
-            if (content != null && content.scroller == this) content.scroller = null;
+            if (content != null && content.scroller == this)
+            {
+                content.scroller = null;
+                content.Transform.MarkSubtreeChanged();
+            }
             content = value;
-            if (value != null) value.scroller = this;
+            if (value != null)
+            {
+                value.scroller = this;
+                value.Transform.MarkSubtreeChanged();
+            }
         }
     }
 

@@ -81,6 +81,52 @@ public class PhysicsBodyTests
     }
 
     [Theory]
+    [InlineData(0.2f, false)]                            // a short delay given before the body is live
+    [InlineData(0.2f, true)]                             // and while it is live
+    [InlineData(PhysicsBody.DefaultSleepDelay, false)]
+    public void A_box_falls_asleep_its_sleep_delay_after_it_stops_and_wakes_when_another_lands_on_it(float delay, bool setWhileLive)
+    {
+        using var w = TestWorlds.New();
+        Floor(w);
+        var box = LooseBox(w);
+        if (setWhileLive) w.Step(Step);
+        box.Body.SleepDelay = delay;
+
+        int stillSteps = 0, steps = 0;
+        while (!box.Body.IsSleeping && steps++ < 500)
+        {
+            w.Step(Step);
+            bool still = box.Body.Velocity.Length() < 0.3f && box.Body.AngularVelocity.Length() < 0.3f && box.Obj.Transform.Position.Y < 0.6f;
+            stillSteps = still ? stillSteps + 1 : 0;
+        }
+        Assert.True(box.Body.IsSleeping, "it never fell asleep");
+        Assert.InRange(stillSteps * Step, delay - 0.1f, delay + 0.3f);
+
+        // Another box dropped on it wakes it; the top box comes to rest on the bottom one.
+        var top = LooseBox(w, name: "top");
+        top.Obj.Transform.Position = new Vector3(0, 3, 0);
+        bool woke = false;
+        for (int i = 0; i < 200; i++)
+        {
+            w.Step(Step);
+            woke |= !box.Body.IsSleeping;
+        }
+        Assert.True(woke, "the bottom box slept through the landing");
+        Assert.Equal(1, box.Journal.Count("contact begin top"));
+        Assert.InRange(top.Obj.Transform.Position.Y, 1.4f, 1.6f);
+        Assert.InRange(box.Obj.Transform.Position.Y, 0.45f, 0.56f);
+    }
+
+    [Fact]
+    public void A_negative_sleep_delay_is_refused()
+    {
+        using var w = TestWorlds.New();
+        var box = LooseBox(w);
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.Body.SleepDelay = -1f);
+        Assert.Equal(PhysicsBody.DefaultSleepDelay, box.Body.SleepDelay);
+    }
+
+    [Theory]
     [InlineData(0f)]      // dropped
     [InlineData(-30f)]    // thrown down hard: 0.6 units a step
     [InlineData(-45f)]    // near its own size in a step

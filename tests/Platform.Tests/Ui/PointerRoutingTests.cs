@@ -102,6 +102,43 @@ public class PointerRoutingTests
     }
 
     [Theory]
+    [InlineData("image added", true)]
+    [InlineData("image destroyed", false)]
+    [InlineData("image switched off", false)]
+    [InlineData("image's pointer flag off", false)]
+    [InlineData("second image destroyed", false)]
+    [InlineData("group that blocks nothing added", false)]
+    [InlineData("rectangle destroyed", false)]
+    public void A_change_to_an_elements_components_after_it_was_tested_shows_in_the_next_test(string change, bool overAfter)
+    {
+        using var s = new UiScene();
+        var element = UiBuild.Element(s.Root, "element", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));
+        UiImage? image = change == "image added" ? null : element.Image(Rgba.White);
+        UiImage? second = null;
+        if (change == "second image destroyed")
+        {
+            image!.RaycastTarget = false;
+            second = element.Image(Rgba.Black);
+        }
+        s.Pointer(false, Centre);
+        Assert.Equal(change != "image added", s.Events.IsPointerOverElement);
+
+        switch (change)
+        {
+            case "image added": element.Image(Rgba.White); break;
+            case "image destroyed": s.World.Destroy(image); break;
+            case "image switched off": image!.Enabled = false; break;
+            case "image's pointer flag off": image!.RaycastTarget = false; break;
+            case "second image destroyed": s.World.Destroy(second); break;
+            case "group that blocks nothing added": element.Object.AddComponent<UiGroup>().BlocksPointer = false; break;
+            case "rectangle destroyed": s.World.Destroy(element); break;
+        }
+        s.Step();    // destructions take effect at the end of the frame
+        s.Pointer(false, Centre);
+        Assert.Equal(overAfter, s.Events.IsPointerOverElement);
+    }
+
+    [Theory]
     [InlineData("blocks nothing", true)]
     [InlineData("faded out", true)]
     [InlineData("not interactable", false)]

@@ -31,6 +31,8 @@ static class CarryMoulds
         Parts.Solid(root, PizzaBoxModels.BoxSize);
         var body = root.AddComponent<PhysicsBody>();
         body.Mass = 0.4f;
+        // It lives two seconds: once it has come to rest on the road it sleeps at once, not a second later.
+        body.SleepDelay = 0.2f;
         root.AddComponent<FakePizza>().rb = body;
         return root;
     }

@@ -11,7 +11,8 @@ namespace CrustCourier.Platform.Services.Analytics;
 /// Keeps the progression events in analytics.jsonl in the data folder, one JSON object per line:
 /// {"time": UTC time of the event, "status": "start" | "complete" | "fail", "name": the progression name}.
 /// Each event is appended with a single write and flushed at once, so a crash loses at most the line
-/// being written and never mixes two. When the disk refuses a write the event is dropped, one warning
+/// being written and never mixes two; it is forced to the disk as well unless
+/// <see cref="AtomicFile.ForceToDisk"/> is off (a headless run), when the operating system holds it. When the disk refuses a write the event is dropped, one warning
 /// says so, and nothing more is logged until a write succeeds again. Meant for the main thread.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
@@ -51,7 +52,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
             using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
             {
                 stream.Write(line);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: AtomicFile.ForceToDisk);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
