@@ -176,11 +176,17 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         parked.Push(r);
     }
 
-    static RigidBody Unpark(RigidBody r)
+    RigidBody Unpark(RigidBody r)
     {
         r.MotionType = MotionType.Dynamic;   // the body's own kind is set when it is configured
         r.Velocity = Vector3.Zero;
         r.AngularVelocity = Vector3.Zero;
+        // A body that went to sleep before it was parked comes back awake; the engine wakes it in a step.
+        if (!r.IsActive)
+        {
+            r.SetActivationState(true);
+            stepRequested = true;
+        }
         return r;
     }
 
