@@ -29,6 +29,13 @@ public abstract class Component
         routineCount = 0;
         IsDestroyed = false;
     }
+
+    /// <summary>
+    /// The component has just been put on its object, built or copied, before any hook of its own runs:
+    /// for platform parts that make what they keep of the object while the scene is made, not mid-run.
+    /// </summary>
+    internal virtual void JoinedObject() { }
+
     public Transform Transform => Object.Transform;
     /// <summary>The world the object lives in (null only for a component of a template).</summary>
     public World World => Object.World!;

@@ -79,6 +79,7 @@ public sealed class SceneObject
         components.Add(c);
         ComponentsVersion++;
         Transform.MarkSubtreeChanged();
+        c.JoinedObject();
         World?.ComponentAttached(c);
     }
 
@@ -94,6 +95,7 @@ public sealed class SceneObject
     {
         components.Add(c);
         ComponentsVersion++;
+        c.JoinedObject();
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public enum ImageFill : byte { Whole, Horizontal, Vertical }
 /// </summary>
 public sealed class UiImage : Component
 {
+    // What the pointer test keeps of the object is made with the object, not when it first comes under a canvas mid-run.
+    internal override void JoinedObject() => PointerParts.Of(Object);
+
     float fillAmount = 1f;
     internal UiButton? tintSource;     // the button whose press and disabled tints apply to this image
 

@@ -17,6 +17,9 @@ namespace CrustCourier.Platform.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
+    // What the pointer test keeps of the object is made with the object, not when it first comes under a canvas mid-run.
+    internal override void JoinedObject() => PointerParts.Of(Object);
+
     Vector2 anchoredPosition;
     internal Vector2 anchorPoint;      // where the anchored position is measured from, in the parent's local units
     internal Vector2 lastLocal;        // the local position the layout last wrote

@@ -12,6 +12,9 @@ namespace CrustCourier.Platform.Ui;
 /// </summary>
 public sealed class UiText : Component
 {
+    // What the pointer test keeps of the object is made with the object, not when it first comes under a canvas mid-run.
+    internal override void JoinedObject() => PointerParts.Of(Object);
+
     string text = "";
     char[]? digits;
     int digitCount;
