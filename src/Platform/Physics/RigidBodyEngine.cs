@@ -29,6 +29,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     readonly List<ColliderEntry> fixedSolids = new();
     readonly List<ColliderEntry> fixedToMake = new();     // fixed solids added since the last step
     readonly Stack<RigidBody> parked = new();              // engine bodies of bodies that went, for reuse
+    readonly Stack<RigidBody> parkedFixed = new();         // shapeless fixed engine bodies of fixed solids that went
     readonly List<JointEntry> joints = new();
     JWorld? world;
     Vector3 gravity = new(0, -9.81f, 0);
@@ -207,7 +208,11 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             e.FixedBodyPending = false;
             if (e.FixedBody != null)
             {
-                world!.Remove(e.FixedBody);
+                // Kept, shapeless, for the next fixed solid: a road's floors come and go with every
+                // level, and a kept body has its room for contacts from its last life.
+                if (e.EngineShape != null) e.FixedBody.RemoveShape(e.EngineShape, MassInertiaUpdateMode.Preserve);
+                e.FixedBody.Tag = null;
+                parkedFixed.Push(e.FixedBody);
                 stepRequested = true;   // what rested on it must fall
             }
         }
@@ -217,7 +222,7 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 
     void MakeFixedBody(ColliderEntry e)
     {
-        var rigid = world!.CreateRigidBody();
+        var rigid = parkedFixed.Count > 0 ? parkedFixed.Pop() : world!.CreateRigidBody();
         rigid.MotionType = MotionType.Static;
         rigid.Friction = FixedFriction;
         var shape = Primitive(e.Shape, out var frame);

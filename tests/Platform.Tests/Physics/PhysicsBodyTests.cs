@@ -200,6 +200,31 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_floor_that_goes_drops_what_lay_on_it_and_the_floor_that_comes_next_holds_boxes_at_its_own_height()
+    {
+        using var w = TestWorlds.New();
+        w.StrictErrors = true;
+        var first = Floor(w);
+        var box = LooseBox(w);
+        for (int i = 0; i < 100; i++) w.Step(Step);
+        Assert.InRange(box.Obj.Transform.Position.Y, 0.45f, 0.56f);
+
+        // The old floor goes and a smaller, higher one comes elsewhere, as road sections do between levels.
+        w.DestroyNow(first);
+        var second = w.CreateObject("second floor");
+        second.Transform.Position = new Vector3(30, 2.5f, 0);
+        second.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        var dropped = LooseBox(w, x: 30, name: "dropped");
+        dropped.Obj.Transform.Position = new Vector3(30, 5, 0);
+        for (int i = 0; i < 150; i++) w.Step(Step);
+
+        Assert.True(box.Obj.Transform.Position.Y < -3, $"the box on the old floor falls, but it is at {box.Obj.Transform.Position}");
+        Assert.InRange(dropped.Obj.Transform.Position.Y, 3.45f, 3.56f);   // on the new floor's top, at y = 3
+        Assert.InRange(dropped.Obj.Transform.Position.X, 29f, 31f);
+        Assert.Equal(0, w.ErrorCount);
+    }
+
+    [Fact]
     public void A_box_gliding_through_the_air_is_stopped_by_a_wall_in_its_way()
     {
         using var w = TestWorlds.New();
