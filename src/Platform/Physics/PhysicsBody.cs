@@ -22,6 +22,7 @@ public sealed class PhysicsBody : Component
     float linearDamping = 0.002f;
     float angularDamping = 0.005f;
     float sleepDelay = DefaultSleepDelay;
+    bool continuousCollision;
     Vector3 pendingVelocity;
     Vector3 pendingAngularVelocity;
     internal BodyEntry? Entry;
@@ -187,6 +188,21 @@ public sealed class PhysicsBody : Component
     public Quaternion Rotation => Rigid is { } r ? r.Orientation : Transform.Rotation;
 
     /// <summary>Applies the settings to a new engine body, then the velocities given before it was live.</summary>
+    /// <summary>
+    /// Whether the engine looks ahead along the body's motion for what it is about to hit. A thin body
+    /// that lands fast (a pizza box thrown off a stack, 0.11 thick, at 7 m/s or more) otherwise goes
+    /// deeper into the floor in one step than it is thick, and sinks into it or falls through.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Rigid is { } r) r.EnableCcd = value;
+        }
+    }
+
     internal void Configure(RigidBody r)
     {
         r.AffectedByGravity = useGravity;
@@ -194,6 +210,7 @@ public sealed class PhysicsBody : Component
         r.Restitution = bounce;
         r.Damping = (linearDamping, angularDamping);
         r.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+        r.EnableCcd = continuousCollision;
         r.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!isKinematic)
         {

@@ -435,7 +435,8 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     bool InFreeFlight(BodyEntry b, float dt)
     {
         var r = b.Rigid;
-        if (r.Contacts.Count > 0 || r.Constraints.Count > 0 || r.EnableCcd) return false;
+        // A body that looks ahead for contacts may coast too: nothing lies within its reach.
+        if (r.Contacts.Count > 0 || r.Constraints.Count > 0) return false;
         if (!((Vector3)r.Force).Equals(Vector3.Zero) || !((Vector3)r.Torque).Equals(Vector3.Zero)) return false;
         Vector3 v = r.Velocity;
         Vector3 w = r.AngularVelocity;

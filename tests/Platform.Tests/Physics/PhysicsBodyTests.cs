@@ -224,6 +224,40 @@ public class PhysicsBodyTests
         Assert.Equal(0, w.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.2f, true)]
+    public void A_thin_box_thrown_down_at_a_floor_on_its_edge_lands_on_it_and_comes_to_rest_on_top(float tilt, bool setWhileLive)
+    {
+        // A pizza box thrown off a stack over a follower's head: 0.11 thick, about 7.5 m/s down at the road.
+        using var w = TestWorlds.New();
+        w.StrictErrors = true;
+        var floor = w.CreateObject("floor");
+        floor.Transform.Position = new Vector3(0, -0.2f, 28);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20, 0.4f, 60);
+        var o = w.CreateObject("box");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, tilt, tilt * 0.5f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.66f, 0.11f, 0.66f);
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = 0.4f;
+        if (!setWhileLive) body.ContinuousCollision = true;
+        w.Step(Step);
+        if (setWhileLive) body.ContinuousCollision = true;
+        body.AddImpulse(new Vector3(1.5f, 0, 4f));
+
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 100; i++)
+        {
+            w.Step(Step);
+            lowest = MathF.Min(lowest, o.Transform.Position.Y);
+        }
+        // It may dip into the floor for a step as it lands, never through it.
+        Assert.True(lowest > -0.1f, $"the box's centre went down to {lowest}");
+        Assert.InRange(o.Transform.Position.Y, 0.03f, 0.07f);   // resting on the top, at y = 0
+    }
+
     [Fact]
     public void A_box_gliding_through_the_air_is_stopped_by_a_wall_in_its_way()
     {

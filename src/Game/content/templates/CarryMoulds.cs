@@ -33,6 +33,8 @@ static class CarryMoulds
         body.Mass = 0.4f;
         // It lives two seconds: once it has come to rest on the road it sleeps at once, not a second later.
         body.SleepDelay = 0.2f;
+        // Thin and thrown fast from over a head: without looking ahead it would sink into the road.
+        body.ContinuousCollision = true;
         root.AddComponent<FakePizza>().rb = body;
         return root;
     }
