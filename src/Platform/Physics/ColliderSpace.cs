@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrustCourier.Platform.Scene;
 using Jitter2.Dynamics;
 
 namespace CrustCourier.Platform.Physics;
@@ -139,6 +140,35 @@ internal sealed class ColliderSpace : ContactSpace<ColliderEntry, Contact>
             state.RecordB!.Point = point;
             state.RecordA.Normal = firstIsA ? -normal : normal;
             state.RecordB.Normal = firstIsA ? normal : -normal;
+        }
+        CollectGliding();
+    }
+
+    /// <summary>
+    /// A body gliding on a floor still rests on it, though the engine, which did not step, has let go of
+    /// the contact: the pair is kept, touching at the floor's top under the body.
+    /// </summary>
+    void CollectGliding()
+    {
+        foreach (var b in engine.Bodies)
+        {
+            if (b.GlideFloor is not { } floor) continue;
+            float top = floor.Bounds.Max.Y;
+            foreach (var own in b.Colliders)
+            {
+                if (!own.Alive) continue;
+                int slot = TouchExternal(own, floor);
+                if (slot < 0) continue;
+                var centre = own.Shape.Center;
+                var point = new Vector3(centre.X, top, centre.Z);
+                ref var state = ref Pairs.Data(slot);
+                bool ownIsA = Entry(Pairs.A(slot)) == own;
+                state.RecordA!.Point = point;
+                state.RecordB!.Point = point;
+                // Each side's normal points from the other side toward it.
+                state.RecordA.Normal = ownIsA ? Axes.Up : -Axes.Up;
+                state.RecordB.Normal = ownIsA ? -Axes.Up : Axes.Up;
+            }
         }
     }
 

@@ -19,7 +19,7 @@ namespace CrustCourier.Platform.Physics;
 /// bodies of bodies that go are kept for the next ones. It reports the solid contacts that involve a
 /// dynamic body; all other contacts are found by our own tests.
 /// </summary>
-internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
+internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 {
     const float FixedFriction = 0.5f;
 
@@ -38,6 +38,9 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     public RigidBodyEngine(LayerCollisionMatrix layers) => this.layers = layers;
 
     public JWorld? World => world;
+
+    /// <summary>The bodies in the engine, parents before children.</summary>
+    public List<BodyEntry> Bodies => bodies;
     public int DynamicCount { get; private set; }
     public int BodyCount => bodies.Count;
 
@@ -362,7 +365,8 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             else if (b.Rigid.IsActive)
             {
                 awake = true;
-                if (!needed && !InFreeFlight(b, dt)) needed = true;
+                b.GlideFloor = null;
+                if (!needed && !InFreeFlight(b, dt) && (b.GlideFloor = GlideFloor(b, dt)) == null) needed = true;
             }
         }
         foreach (var j in joints) needed |= TryMake(j);
@@ -457,18 +461,25 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             float spin = turn * (bounds.Size * 0.5f).Length();
             var grow = new Vector3(CoastClearance + spin);
             var reach = new Aabb(bounds.Min + back - grow, bounds.Max + ahead + grow);
-            int layer = own.Object.Layer;
-            foreach (var e in fixedSolids)
-            {
-                if (!e.Alive || !layers.Collides(layer, e.Object.Layer)) continue;
-                if (reach.Overlaps(e.Bounds) || (e.FixedBody != null && reach.Overlaps(e.EngineBounds))) return false;
-            }
-            foreach (var other in bodies)
-            {
-                if (other == b) continue;
-                foreach (var c in other.Colliders)
-                    if (c.Alive && layers.Collides(layer, c.Object.Layer) && reach.Overlaps(c.Bounds)) return false;
-            }
+            if (!NothingWithin(reach, own.Object.Layer, b, except: null)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether no fixed solid (but <paramref name="except"/>) and no other body's collider that
+    /// <paramref name="layer"/> meets lies within <paramref name="reach"/>.</summary>
+    bool NothingWithin(in Aabb reach, int layer, BodyEntry self, ColliderEntry? except)
+    {
+        foreach (var e in fixedSolids)
+        {
+            if (e == except || !e.Alive || !layers.Collides(layer, e.Object.Layer)) continue;
+            if (reach.Overlaps(e.Bounds) || (e.FixedBody != null && reach.Overlaps(e.EngineBounds))) return false;
+        }
+        foreach (var other in bodies)
+        {
+            if (other == self) continue;
+            foreach (var c in other.Colliders)
+                if (c.Alive && layers.Collides(layer, c.Object.Layer) && reach.Overlaps(c.Bounds)) return false;
         }
         return true;
     }
@@ -484,6 +495,11 @@ internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         {
             if (!b.IsDynamic || !b.Rigid.IsActive) continue;
             var r = b.Rigid;
+            if (b.GlideFloor != null)
+            {
+                Glide(b, dt);
+                continue;
+            }
             Vector3 v = r.Velocity;
             if (r.AffectedByGravity) v += gravity * dt;
             var (linear, angular) = r.Damping;

@@ -69,6 +69,8 @@ internal sealed class BodyEntry
     /// <summary>The transform version after our last write or read; anything else means code moved it.</summary>
     public int SeenPoseVersion;
     public readonly List<ColliderEntry> Colliders = new();
+    /// <summary>The level floor the body slides on without the engine this step (see RigidBodyEngine.Glide), or null.</summary>
+    public ColliderEntry? GlideFloor;
 
     public bool IsDynamic => !Component.IsKinematic;
 
