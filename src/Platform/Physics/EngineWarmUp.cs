@@ -10,7 +10,8 @@ namespace CrustCourier.Platform.Physics;
 
 /// <summary>
 /// Runs a few steps of a small throwaway scene in the rigid-body engine on a background thread: a box
-/// and a capsule tumbling onto a floor, two boxes joined by a ball socket. The engine's code is then
+/// that looks ahead for contacts (as thrown pizza boxes do) and a capsule tumbling onto a floor, two
+/// boxes joined by a ball socket. The engine's code is then
 /// compiled before the game's first loose body needs it, instead of in the middle of a frame (the first
 /// thrown box otherwise stalls its frame for tens of milliseconds). Nothing of it is kept or shown.
 /// </summary>
@@ -39,6 +40,7 @@ public static class EngineWarmUp
             var box = world.CreateRigidBody();
             box.AddShape(new BoxShape(new JVector(0.6f, 0.2f, 0.6f)), MassInertiaUpdateMode.Preserve);
             box.SetMassInertia(0.4f);
+            box.EnableCcd = true;
             box.Position = new JVector(0, 0.3f, 0);
             box.Orientation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.4f, 0.2f);
             box.ApplyImpulse(new JVector(0.5f, 1f, 2f), box.Position + new JVector(0.1f, 0.1f, 0), true);
