@@ -354,6 +354,7 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
         stepRequested = false;
         foreach (var b in bodies)
         {
+            b.GlideFloor = null;
             if (!b.IsDynamic) continue;
             if (b.Transform.Version != b.SeenPoseVersion)
             {
@@ -365,7 +366,6 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             else if (b.Rigid.IsActive)
             {
                 awake = true;
-                b.GlideFloor = null;
                 if (!needed && !InFreeFlight(b, dt) && (b.GlideFloor = GlideFloor(b, dt)) == null) needed = true;
             }
         }
@@ -415,6 +415,8 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             b.SeenPoseVersion = t.Version;
         }
         skippedLast = false;
+        // The engine moves every body this step: none glides, though some could have.
+        foreach (var b in bodies) b.GlideFloor = null;
         EngineSteps++;
         return EngineStep.Engine;
     }

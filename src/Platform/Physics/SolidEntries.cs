@@ -83,6 +83,7 @@ internal sealed class BodyEntry
         Alive = true;
         Depth = 0;
         SeenPoseVersion = 0;
+        GlideFloor = null;
         Colliders.Clear();
     }
 
