@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CrustCourier.Platform.Scene;
 
@@ -16,39 +15,19 @@ namespace CrustCourier.Platform.Rendering;
 public sealed class WorldText : Component, IRenderableSlot
 {
     int slot = -1;
-    string text = "";
-    char[]? digits;
-    int digitCount;
-    bool showsNumber;
+    ShownCharacters shown;
 
     public string Text
     {
-        get
-        {
-            if (showsNumber)
-            {
-                text = new string(digits!, 0, digitCount);
-                showsNumber = false;
-            }
-            return text;
-        }
-        set
-        {
-            text = value ?? "";
-            showsNumber = false;
-        }
+        get => shown.Text;
+        set => shown.Text = value;
     }
 
     /// <summary>Shows <paramref name="value"/> in plain digits (a minus sign when negative) without a new string.</summary>
-    public void ShowNumber(long value)
-    {
-        digits ??= new char[20];   // long.MinValue has 20 characters
-        value.TryFormat(digits, out digitCount, "0", CultureInfo.InvariantCulture);
-        showsNumber = true;
-    }
+    public void ShowNumber(long value) => shown.ShowNumber(value, prefix: null);
 
     /// <summary>The characters shown, as drawing reads them.</summary>
-    public ReadOnlyMemory<char> Chars => showsNumber ? digits.AsMemory(0, digitCount) : text.AsMemory();
+    public ReadOnlyMemory<char> Chars => shown.Chars;
 
     public float FontSize = 32f;
     public Rgba Color = Rgba.White;
@@ -66,11 +45,7 @@ public sealed class WorldText : Component, IRenderableSlot
     public float SizeAtDepth(float depth) =>
         ReferenceDistance > 0 && depth > 0 ? FontSize * ReferenceDistance / depth : FontSize;
 
-    // A copy must not write its numbers into the buffer of the label it was copied from.
-    protected override void OnCreate()
-    {
-        if (digits != null) digits = (char[])digits.Clone();
-    }
+    protected override void OnCreate() => shown.OwnBuffer();
 
     protected override void OnEnabled() => SceneRenderables.Of(World).Texts.Add(this);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 
@@ -15,80 +14,33 @@ public sealed class UiText : Component
     // What the pointer test keeps of the object is made with the object, not when it first comes under a canvas mid-run.
     internal override void JoinedObject() => PointerParts.Of(Object);
 
-    string text = "";
-    char[]? digits;
-    int digitCount;
-    bool showsNumber;
-    int partLength;
-    bool showsPart;
+    ShownCharacters shown;
 
     public string Text
     {
-        get
-        {
-            if (showsNumber)
-            {
-                text = new string(digits!, 0, digitCount);
-                showsNumber = false;
-            }
-            else if (showsPart)
-            {
-                text = text.Substring(0, partLength);
-                showsPart = false;
-            }
-            return text;
-        }
-        set
-        {
-            text = value ?? "";
-            showsNumber = showsPart = false;
-        }
+        get => shown.Text;
+        set => shown.Text = value;
     }
 
     /// <summary>
     /// Shows <paramref name="value"/> in plain digits (a minus sign when negative), after
     /// <paramref name="prefix"/> if one is given ("+5"), without a new string.
     /// </summary>
-    public void ShowNumber(long value, string? prefix = null)
-    {
-        int start = prefix?.Length ?? 0;
-        int room = start + 20;   // long.MinValue has 20 characters
-        if (digits == null || digits.Length < room) digits = new char[room];
-        prefix?.CopyTo(digits);
-        value.TryFormat(digits.AsSpan(start), out int written, "0", CultureInfo.InvariantCulture);
-        digitCount = start + written;
-        showsNumber = true;
-        showsPart = false;
-    }
+    public void ShowNumber(long value, string? prefix = null) => shown.ShowNumber(value, prefix);
 
     /// <summary>Shows the first <paramref name="length"/> characters of <paramref name="source"/> without a new string (a text being typed).</summary>
-    public void ShowPart(string source, int length)
-    {
-        text = source ?? "";
-        partLength = Math.Clamp(length, 0, text.Length);
-        showsPart = true;
-        showsNumber = false;
-    }
+    public void ShowPart(string source, int length) => shown.ShowPart(source, length);
 
     /// <summary>
     /// Makes the buffer that <see cref="ShowNumber"/> formats into, ahead of the first number (while a
     /// level loads), for a prefix of up to <paramref name="prefixLength"/> characters. What shows does not change.
     /// </summary>
-    public void ReserveNumber(int prefixLength = 0)
-    {
-        int room = prefixLength + 20;
-        if (digits == null || digits.Length < room) digits = new char[room];
-    }
+    public void ReserveNumber(int prefixLength = 0) => shown.Reserve(prefixLength);
 
-    // A copy must not write its numbers into the buffer of the text it was copied from.
-    protected override void OnCreate()
-    {
-        if (digits != null) digits = (char[])digits.Clone();
-    }
+    protected override void OnCreate() => shown.OwnBuffer();
 
     /// <summary>The characters shown, as drawing reads them.</summary>
-    public ReadOnlyMemory<char> Chars =>
-        showsNumber ? digits.AsMemory(0, digitCount) : showsPart ? text.AsMemory(0, partLength) : text.AsMemory();
+    public ReadOnlyMemory<char> Chars => shown.Chars;
 
     public float FontSize { get; set; } = 40f;
     public Rgba Color { get; set; } = Rgba.Black;
