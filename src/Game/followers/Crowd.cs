@@ -42,13 +42,25 @@ public class Crowd : SkillTemplate
     // then does not send it chasing again when it lands.
     bool stoppedForGood;
 
+    // The listeners this follower gives the event bus. Naming a method as a listener makes a new
+    // delegate each time, so a copy makes its own when it is made, ahead of a gate placing it.
+    Action<Vector3>? onJump;
+    Action? onEndGame, onPlayerDead;
+
+    protected override void OnCopied()
+    {
+        onJump = Jump;
+        onEndGame = EndGame;
+        onPlayerDead = PlayerDead;
+    }
+
     protected override void OnFirstFrame()
     {
         agent = GetComponent<NavigationAgent>();
         anim = FindInChildren<AnimationController>();
-        EventPool.OptIn<Vector3>("PlayerJump", Jump);
-        EventPool.OptIn("EndGame", EndGame);
-        EventPool.OptIn("PlayerDead", PlayerDead);
+        EventPool.OptIn("PlayerJump", onJump ??= Jump);
+        EventPool.OptIn("EndGame", onEndGame ??= EndGame);
+        EventPool.OptIn("PlayerDead", onPlayerDead ??= PlayerDead);
         randomX = World.Random.Range(-LaneHalfWidth, LaneHalfWidth);
         stack = LevelManager.Instance.InstantiateStack(Object, spine ?? Object);
     }

@@ -32,25 +32,39 @@ public class PizzaStack : Component
 
     readonly List<MeshRenderer> found = new();
 
-    protected override void OnCreate()
+    // A copy would otherwise share its source's containers. It gets its own, with room for the boxes it
+    // has, when it is made: a stack copied while the level loads then allocates nothing when a
+    // follower takes it up in mid-run.
+    protected override void OnCopied()
     {
-        // A copy of a template would otherwise share the template's containers.
-        pizzaQueue = new Queue<MeshRenderer>();
-        pizzaStack = new Stack<MeshRenderer>();
-        pizzaAvalibeStack = new Stack<MeshRenderer>();
+        found.Clear();
+        Object.FindAllInChildren(found);
+        pizzaBoxes = found.ToArray();
+        found.Clear();
+        pizzaQueue = new Queue<MeshRenderer>(pizzaBoxes.Length);
+        pizzaStack = new Stack<MeshRenderer>(pizzaBoxes.Length);
+        pizzaAvalibeStack = new Stack<MeshRenderer>(Math.Min(pizzaBoxes.Length, MaxShown));
     }
 
     protected override void OnFirstFrame()
     {
         found.Clear();
         Object.FindAllInChildren(found);
-        pizzaBoxes = found.ToArray();
+        if (!SameBoxes(found)) pizzaBoxes = found.ToArray();
         found.Clear();
         // Room for every box from the start, so that showing boxes in mid-run never grows them.
         pizzaQueue.EnsureCapacity(pizzaBoxes.Length);
         pizzaStack.EnsureCapacity(pizzaBoxes.Length);
         pizzaAvalibeStack.EnsureCapacity(Math.Min(pizzaBoxes.Length, MaxShown));
         GenerateStack();
+    }
+
+    bool SameBoxes(List<MeshRenderer> boxes)
+    {
+        if (boxes.Count != pizzaBoxes.Length) return false;
+        for (int i = 0; i < boxes.Count; i++)
+            if (boxes[i] != pizzaBoxes[i]) return false;
+        return true;
     }
 
     void GenerateStack()

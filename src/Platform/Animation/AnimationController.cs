@@ -116,15 +116,16 @@ public sealed class AnimationController : Component
 
     // ---- states ----------------------------------------------------------------------------------
 
-    /// <summary>Room made at creation for parameters that game code sets for the first time later on.</summary>
+    /// <summary>Room made ahead for parameters that game code sets for the first time later on.</summary>
     const int RoomForNewParameters = 8;
 
-    protected override void OnCreate()
-    {
-        // A copy's list is just big enough for the template's parameters: the first new one set in
-        // mid-run (a ride's flag) would otherwise grow it then.
-        parameters.EnsureCapacity(parameters.Count + RoomForNewParameters);
-    }
+    // The list holds just the parameters it was given: the first new one set in mid-run (a ride's flag)
+    // would otherwise grow it then. A copy makes its room when it is made; an object built in a scene
+    // when it is created.
+    protected override void OnCopied() => MakeRoomForNewParameters();
+    protected override void OnCreate() => MakeRoomForNewParameters();
+
+    void MakeRoomForNewParameters() => parameters.EnsureCapacity(parameters.Count + RoomForNewParameters);
 
     protected override void OnEnabled()
     {

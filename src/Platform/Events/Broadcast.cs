@@ -4,46 +4,74 @@ namespace CrustCourier.Platform.Events;
 
 /// <summary>
 /// The shared body of the typed multicast events: an ordered list of listeners, each a delegate bound
-/// to an owner and a method. Two listeners are equal when owner and method are. Raising walks a
-/// snapshot of the list, so listeners added or removed during a raise take effect from the next one,
-/// and skips listeners whose owner is a component that has been destroyed.
+/// to an owner and a method. Two listeners are equal when owner and method are. A raise walks the list
+/// as it stood when the raise began, so listeners added or removed during a raise take effect from the
+/// next one, and skips listeners whose owner is a component that has been destroyed.
+/// Outside a raise the list changes in place, in room it keeps, so a listener that joins in mid-run
+/// (a follower placed by a gate) costs no allocation; a change during a raise copies the list once
+/// and leaves the walked one as it was.
 /// </summary>
 public abstract class BroadcastBase<TDelegate> where TDelegate : Delegate
 {
+    /// <summary>Listeners a broadcast has room for before its list first grows.</summary>
+    public const int StartingRoom = 16;
+
     TDelegate[] listeners = Array.Empty<TDelegate>();
+    int count;
+    TDelegate[]? walked;   // the list a raise is walking, which must not change under it
 
-    public int Count => listeners.Length;
-
-    protected TDelegate[] Snapshot => listeners;
+    public int Count => count;
 
     public void Add(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var next = new TDelegate[listeners.Length + 1];
-        listeners.CopyTo(next, 0);
-        next[^1] = listener;
-        listeners = next;
+        if (count == listeners.Length) Replace(Math.Max(StartingRoom, count * 2));
+        else if (ReferenceEquals(listeners, walked)) Replace(listeners.Length);
+        listeners[count++] = listener;
     }
 
     /// <summary>Removes every entry equal to <paramref name="listener"/>; absent ones are ignored.</summary>
     public void Remove(TDelegate listener)
     {
+        if (!Contains(listener)) return;
+        if (ReferenceEquals(listeners, walked)) Replace(listeners.Length);
         int keep = 0;
-        foreach (var l in listeners) if (!l.Equals(listener)) keep++;
-        if (keep == listeners.Length) return;
-        var next = new TDelegate[keep];
-        int i = 0;
-        foreach (var l in listeners) if (!l.Equals(listener)) next[i++] = l;
-        listeners = next;
+        for (int i = 0; i < count; i++)
+            if (!listeners[i].Equals(listener)) listeners[keep++] = listeners[i];
+        Array.Clear(listeners, keep, count - keep);
+        count = keep;
     }
 
-    public void RemoveAll() => listeners = Array.Empty<TDelegate>();
+    public void RemoveAll()
+    {
+        if (ReferenceEquals(listeners, walked)) listeners = Array.Empty<TDelegate>();
+        else Array.Clear(listeners, 0, count);
+        count = 0;
+    }
 
     public bool Contains(TDelegate listener)
     {
-        foreach (var l in listeners) if (l.Equals(listener)) return true;
+        for (int i = 0; i < count; i++) if (listeners[i].Equals(listener)) return true;
         return false;
     }
+
+    void Replace(int room)
+    {
+        var next = new TDelegate[room];
+        Array.Copy(listeners, next, count);
+        listeners = next;
+    }
+
+    /// <summary>Starts a raise: the list to walk and how many of its listeners; end it with <see cref="EndRaise"/>.</summary>
+    protected TDelegate[] BeginRaise(out int listenerCount, out TDelegate[]? outerWalk)
+    {
+        outerWalk = walked;
+        walked = listeners;
+        listenerCount = count;
+        return listeners;
+    }
+
+    protected void EndRaise(TDelegate[]? outerWalk) => walked = outerWalk;
 
     protected static bool Skip(Delegate d) => d.Target is Component c && c.IsDestroyed;
 
@@ -52,7 +80,7 @@ public abstract class BroadcastBase<TDelegate> where TDelegate : Delegate
     internal void CopyListenersInto(BroadcastBase<TDelegate> into, Func<object?, object?> mapOwner)
     {
         var next = new TDelegate[listeners.Length];
-        for (int i = 0; i < listeners.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             var l = listeners[i];
             var target = l.Target;
@@ -62,6 +90,8 @@ public abstract class BroadcastBase<TDelegate> where TDelegate : Delegate
                 : (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, l.Method);
         }
         into.listeners = next;
+        into.count = count;
+        into.walked = null;
     }
 
     internal BroadcastBase<TDelegate> NewEmpty() => (BroadcastBase<TDelegate>)Activator.CreateInstance(GetType(), true)!;
@@ -71,7 +101,12 @@ public class Broadcast : BroadcastBase<Action>
 {
     public void Raise()
     {
-        foreach (var l in Snapshot) if (!Skip(l)) l();
+        var walk = BeginRaise(out int n, out var outer);
+        try
+        {
+            for (int i = 0; i < n; i++) if (!Skip(walk[i])) walk[i]();
+        }
+        finally { EndRaise(outer); }
     }
 }
 
@@ -79,7 +114,12 @@ public class Broadcast<T> : BroadcastBase<Action<T>>
 {
     public void Raise(T arg)
     {
-        foreach (var l in Snapshot) if (!Skip(l)) l(arg);
+        var walk = BeginRaise(out int n, out var outer);
+        try
+        {
+            for (int i = 0; i < n; i++) if (!Skip(walk[i])) walk[i](arg);
+        }
+        finally { EndRaise(outer); }
     }
 }
 
@@ -87,7 +127,12 @@ public class Broadcast<T0, T1> : BroadcastBase<Action<T0, T1>>
 {
     public void Raise(T0 a0, T1 a1)
     {
-        foreach (var l in Snapshot) if (!Skip(l)) l(a0, a1);
+        var walk = BeginRaise(out int n, out var outer);
+        try
+        {
+            for (int i = 0; i < n; i++) if (!Skip(walk[i])) walk[i](a0, a1);
+        }
+        finally { EndRaise(outer); }
     }
 }
 
@@ -95,6 +140,11 @@ public class Broadcast<T0, T1, T2> : BroadcastBase<Action<T0, T1, T2>>
 {
     public void Raise(T0 a0, T1 a1, T2 a2)
     {
-        foreach (var l in Snapshot) if (!Skip(l)) l(a0, a1, a2);
+        var walk = BeginRaise(out int n, out var outer);
+        try
+        {
+            for (int i = 0; i < n; i++) if (!Skip(walk[i])) walk[i](a0, a1, a2);
+        }
+        finally { EndRaise(outer); }
     }
 }

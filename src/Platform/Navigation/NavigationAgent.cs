@@ -21,8 +21,9 @@ public sealed class NavigationAgent : Component
     SurfaceLocation location = SurfaceLocation.None;
     Vector3 lastWritten;
 
-    // The path being walked: corners[nextCorner] is the next point to reach.
-    readonly List<Vector3> corners = new();
+    // The path being walked: corners[nextCorner] is the next point to reach. Room for a path across a
+    // few surface pieces from the start, which every copy of the agent keeps.
+    readonly List<Vector3> corners = new(16);
     int nextCorner;
     SurfaceLocation pathEnd = SurfaceLocation.None;
     bool hasDestination;

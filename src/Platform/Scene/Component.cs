@@ -58,6 +58,13 @@ public abstract class Component
     /// <summary>True when this reference still names a component that lives in the current world.</summary>
     public static bool IsAlive(Component? c) => c != null && !c.IsDestroyed && c.Object.World != null && c.Object.World == World.Current;
 
+    /// <summary>
+    /// The object has just been copied and is in no scene yet: this component's fields name the copy's
+    /// own parts, and no other hook has run. A component makes room here for what it fills in later
+    /// (its own containers, lists sized to its parts), so that a copy made ahead, while a level loads,
+    /// allocates nothing when it is placed in mid-run. Nothing outside the object may be touched.
+    /// </summary>
+    protected virtual void OnCopied() { }
     protected virtual void OnCreate() { }
     protected virtual void OnEnabled() { }
     protected virtual void OnDisabled() { }
@@ -83,6 +90,7 @@ public abstract class Component
 
 
     // The world and the physics reach the protected hooks through these.
+    internal void RunCopied() => OnCopied();
     internal void RunCreate() => OnCreate();
     internal void RunEnabled() => OnEnabled();
     internal void RunDisabled() => OnDisabled();

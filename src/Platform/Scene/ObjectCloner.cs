@@ -29,6 +29,8 @@ internal static class ObjectCloner
         var root = CopyObject(source, world, null, map);
         foreach (var pair in map)
             if (pair.Value is Component c) RemapFields(c, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) c.RunCopied();
         return root;
     }
 
@@ -74,8 +76,9 @@ internal static class ObjectCloner
                     break;
                 case FieldKind.List:
                 {
+                    // The copy gets the room its source has: a list given room ahead keeps it in every copy.
                     var src = (IList)value;
-                    var dst = (IList)Activator.CreateInstance(value.GetType(), src.Count)!;
+                    var dst = (IList)Activator.CreateInstance(value.GetType(), CapacityOf(value))!;
                     foreach (var item in src) dst.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
                     plan.Field.SetValue(c, dst);
                     break;
@@ -99,6 +102,8 @@ internal static class ObjectCloner
             }
         }
     }
+
+    static int CapacityOf(object list) => (int)list.GetType().GetProperty(nameof(List<object>.Capacity))!.GetValue(list)!;
 
     static object CopyBroadcast(object source, Dictionary<object, object> map)
     {

@@ -77,4 +77,49 @@ public class SpareCopiesTests
         w.LoadSceneNow(0);
         Assert.True(first.IsDestroyed);
     }
+
+    /// <summary>Makes room when copied: a list sized to its object's children, and what it saw then.</summary>
+    sealed class RoomMaker : Component
+    {
+        public SceneObject? Part;
+        public List<Transform> Children = new();
+        public List<int> Kept = new();
+        public readonly List<string> Seen = new();
+        public SceneObject? PartWhenCopied;
+
+        protected override void OnCopied()
+        {
+            PartWhenCopied = Part;
+            Seen.Add(Object.World == null ? "copied" : "copied in a world");
+            Children.Clear();
+            Children.EnsureCapacity(Object.Transform.ChildCount);
+        }
+
+        protected override void OnCreate() => Seen.Add("create");
+    }
+
+    [Fact]
+    public void A_copy_makes_its_room_when_it_is_made_with_its_own_parts_before_any_other_hook()
+    {
+        using var w = TestWorlds.New();
+        var template = Template.Create("stack");
+        var maker = template.AddComponent<RoomMaker>();
+        maker.Part = Template.CreateChild(template, "box");
+        Template.CreateChild(template, "box");
+        maker.Kept.EnsureCapacity(40);
+
+        var spares = SpareCopies.Of(w);
+        spares.Prepare(template, 1);
+        Assert.Empty(maker.Seen);   // the template itself is never copied into
+
+        var placed = spares.Place(template, Vector3.Zero, Quaternion.Identity);
+        var copy = placed.GetComponent<RoomMaker>()!;
+        Assert.Equal(["copied", "create"], copy.Seen);
+        Assert.Same(placed.Transform.GetChild(0).Object, copy.PartWhenCopied);
+        Assert.NotSame(maker.Seen, copy.Seen);
+        Assert.True(copy.Children.Capacity >= 2);
+        // A list given room ahead keeps its room in every copy, not just its items.
+        Assert.True(copy.Kept.Capacity >= 40);
+        Assert.NotSame(maker.Kept, copy.Kept);
+    }
 }

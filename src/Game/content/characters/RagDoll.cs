@@ -34,11 +34,19 @@ public sealed class RagDoll : Component
 
     public bool IsLimp { get; private set; }
 
+    // A copy makes room for the rest pose when it is made, ahead of its placing.
+    protected override void OnCopied() => MakeRoomForRestPose();
+
+    void MakeRoomForRestPose()
+    {
+        if (restPositions.Length != Bodies.Length) restPositions = new Vector3[Bodies.Length];
+        if (restRotations.Length != Bodies.Length) restRotations = new Quaternion[Bodies.Length];
+    }
+
     protected override void OnCreate()
     {
         // The pose the limbs were built in, to stand up in again.
-        restPositions = new Vector3[Bodies.Length];
-        restRotations = new Quaternion[Bodies.Length];
+        MakeRoomForRestPose();
         for (int i = 0; i < Bodies.Length; i++)
         {
             restPositions[i] = Bodies[i].Transform.LocalPosition;
