@@ -69,6 +69,7 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             Gravity = gravity,
             BroadPhaseFilter = this,
         };
+        MakeRoomAhead(world);
         foreach (var e in fixedSolids) MakeFixedBody(e);
         return world;
     }
