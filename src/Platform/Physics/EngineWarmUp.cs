@@ -11,7 +11,8 @@ namespace CrustCourier.Platform.Physics;
 /// <summary>
 /// Runs a few steps of a small throwaway scene in the rigid-body engine on a background thread: a box
 /// that looks ahead for contacts (as thrown pizza boxes do) and a capsule tumbling onto a floor, two
-/// boxes joined by a ball socket. The engine's code is then
+/// boxes joined by a ball socket; then makes room ahead in a second throwaway world, as every new
+/// physics world does. The engine's code is then
 /// compiled before the game's first loose body needs it, instead of in the middle of a frame (the first
 /// thrown box otherwise stalls its frame for tens of milliseconds). Nothing of it is kept or shown.
 /// </summary>
@@ -59,6 +60,9 @@ public static class EngineWarmUp
             for (int i = 0; i < 60; i++) world.Step(0.02f, multiThread: false);
             world.Remove(limb);
             world.Step(0.02f, multiThread: false);
+
+            using var roomWorld = new JWorld { SolveMode = SolveMode.Deterministic, SubstepCount = 1 };
+            RigidBodyEngine.MakeRoomAhead(roomWorld, new Stack<RigidBody>(), new Stack<RigidBody>());
         }
         catch (Exception)
         {

@@ -69,7 +69,7 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             Gravity = gravity,
             BroadPhaseFilter = this,
         };
-        MakeRoomAhead(world);
+        MakeRoomAhead(world, parked, parkedFixed);
         foreach (var e in fixedSolids) MakeFixedBody(e);
         return world;
     }
