@@ -10,7 +10,8 @@ namespace CrustCourier.Platform.Scene;
 /// are copied; references to objects, transforms, components and event listeners inside the copied
 /// hierarchy are re-pointed at their copies, references outside it are kept. Lists and arrays are
 /// copied so that the copy never shares a collection with its source; other shared data (meshes,
-/// materials, clips, pictures) stays shared, as it should.
+/// materials, clips, pictures) stays shared, as it should. Once every reference is re-pointed, each
+/// component of the copy makes its room (<see cref="Component"/>'s copied hook).
 /// </summary>
 internal static class ObjectCloner
 {
