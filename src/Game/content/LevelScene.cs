@@ -36,5 +36,6 @@ public static class LevelScene
 
         SurvivingInstances.Ads(world, ui.AdTools);
         LevelManagers.Services(world);
+        CopiesAhead.Prepare(world);
     }
 }

@@ -9,7 +9,8 @@ namespace CrustCourier.Platform.Scene;
 /// it for the next take of its template. A woken copy is placed before it activates, so its components'
 /// enable hooks see where it is; its first-frame and creation hooks do not run again. The copies
 /// outlive scene loads, so the next level finds them ready: when a scene has loaded, every copy still
-/// out is given back. Made on first use.
+/// out is given back. <see cref="Prepare"/> copies ahead, while a level loads, for the most a level
+/// takes at once. Made on first use.
 /// </summary>
 public sealed class CopyPool
 {
@@ -53,10 +54,28 @@ public sealed class CopyPool
                 return copy;
             }
         }
-        var made = world.Place(template, position, rotation);
+        // None given back: a copy made ahead is placed as a new copy would be, or a new copy is made.
+        var made = SpareCopies.Of(world).Place(template, position, rotation);
         world.KeepAcrossLoads(made);
         templateOf[made] = template;
         return made;
+    }
+
+    /// <summary>
+    /// Makes ready, while a level loads, for <paramref name="count"/> copies of <paramref name="template"/>
+    /// out at once: the copies it lacks are copied ahead as spares, and the pool makes room to keep them
+    /// all. Taking more than ever before in mid-run then copies nothing.
+    /// </summary>
+    public void Prepare(SceneObject template, int count)
+    {
+        int made = 0;
+        foreach (var (copy, of) in templateOf)
+            if (of == template && !copy.IsDestroyed) made++;
+        int lacking = Math.Max(0, count - made);
+        SpareCopies.Of(world).Prepare(template, lacking);
+        templateOf.EnsureCapacity(templateOf.Count + lacking);
+        if (!kept.TryGetValue(template, out var waiting)) kept[template] = waiting = new Stack<SceneObject>(count);
+        else waiting.EnsureCapacity(count);
     }
 
     /// <summary>

@@ -89,4 +89,36 @@ public class CopyPoolTests
         Assert.NotSame(destroyedByGame, c);
         Assert.False(c.IsDestroyed);
     }
+
+    [Fact]
+    public void Prepare_copies_ahead_only_what_is_lacking_and_takes_place_the_spares_as_new_copies()
+    {
+        using var w = TestWorlds.New();
+        var pool = CopyPool.Of(w);
+        var spares = SpareCopies.Of(w);
+        var spark = Spark();
+        var out1 = pool.Take(spark, Vector3.Zero, Quaternion.Identity);
+
+        pool.Prepare(spark, 3);   // one is out already: two are copied ahead
+        Assert.Equal(2, spares.CountOf(spark));
+        pool.Prepare(spark, 3);   // nothing lacking
+        Assert.Equal(2, spares.CountOf(spark));
+        int objects = w.ObjectCount;
+
+        var out2 = pool.Take(spark, new Vector3(0, 0, 4), Quaternion.Identity);
+        var out3 = pool.Take(spark, new Vector3(0, 0, 8), Quaternion.Identity);
+        Assert.Equal(0, spares.CountOf(spark));
+        Assert.Equal(objects + 2, w.ObjectCount);
+        foreach (var (copy, z) in new[] { (out2, 4f), (out3, 8f) })
+        {
+            var probe = copy.GetComponent<PoseAtEnable>()!;
+            Assert.Equal(1, probe.Creations);
+            Assert.Equal(new[] { new Vector3(0, 0, z) }, probe.Seen);
+        }
+
+        // Spares taken by the pool are its own: given back, they are kept for the next take.
+        pool.Give(out2);
+        Assert.Same(out2, pool.Take(spark, Vector3.One, Quaternion.Identity));
+        Assert.NotSame(out1, out2);
+    }
 }

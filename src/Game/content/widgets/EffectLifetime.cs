@@ -11,6 +11,9 @@ public class EffectLifetime : Component
 
     Action? end;
 
+    // A copy names its own end when it is made: a copy made ahead then makes nothing when it plays.
+    protected override void OnCopied() => end = End;
+
     protected override void OnEnabled() => CallAfter(seconds, end ??= End);
 
     protected override void OnDisabled()
