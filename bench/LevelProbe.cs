@@ -12,7 +12,8 @@ namespace CrustCourier.Bench;
 /// build: a level's build on a fresh start-up world (the world, the scene load with its walkable surface,
 /// the first frame), each part's median over many builds. speed: whole levels played as the headless
 /// command line plays them, each in a fresh world, and the time of every running frame. alloc: the bytes
-/// allocated over 10,000 running frames (after a warm-up level) and the collections during whole levels.
+/// allocated over 10,000 running frames (after a warm-up level, or as many as a third argument says) and
+/// the collections during whole levels.
 /// types: the kinds of objects allocated while running, from the runtime's allocation samples.
 /// speed also plays the level again and again on one world. census: what a running level holds.
 /// systems: where a frame's time goes. cold: the first level of the process frame by frame (its long
@@ -29,7 +30,7 @@ public static partial class LevelProbe
         int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50;
         if (what is "build" or "all") Build(level);
         if (what is "speed" or "all") Speed(level);
-        if (what is "alloc" or "all") Allocations(level);
+        if (what is "alloc" or "all") Allocations(level, what == "alloc" && args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
         if (what is "types") AllocationTypes(level);
         if (what is "census") Census(level);
         if (what is "systems") Systems(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10);
@@ -172,10 +173,15 @@ public static partial class LevelProbe
 
     // ---- allocations -----------------------------------------------------------------------------
 
-    static void Allocations(int level)
+    /// <param name="warmUpLevels">whole levels played first, so that pools and lists reach their working size</param>
+    static void Allocations(int level, int warmUpLevels)
     {
         using var run = new LevelRun(level);
-        PlayWholeLevel(run);   // warm-up: every pool and list reaches its working size
+        for (int i = 0; i < warmUpLevels; i++)
+        {
+            if (i > 0) run.Restart();
+            PlayWholeLevel(run);
+        }
 
         long bytes = 0, frames = 0, framesWithBytes = 0, largestFrame = 0;
         var kinds = new Dictionary<string, long>();
@@ -207,7 +213,7 @@ public static partial class LevelProbe
                 largestFrame = Math.Max(largestFrame, spent);
             }
         }
-        Console.WriteLine($"allocations over {frames} running frames of {levels} level-{level} runs: {bytes} bytes ({bytes / (double)frames:0.0} a frame); " +
+        Console.WriteLine($"allocations over {frames} running frames of {levels} level-{level} runs after {warmUpLevels} warm-up level(s): {bytes} bytes ({bytes / (double)frames:0.0} a frame); " +
                           $"{framesWithBytes} frames allocated, the most {largestFrame} bytes; {GC.CollectionCount(0) - gen0} gen-0 and {GC.CollectionCount(2) - gen2} full collections");
         foreach (var (kind, b) in kinds) Console.WriteLine($"  frames where {kind}: {b} bytes");
         foreach (var ((kind, size), count) in sizes.OrderByDescending(x => x.Key.Item2 * x.Value).Take(12))

@@ -243,13 +243,15 @@ public sealed class ParticleEffect : Component, IRenderableSlot
 
     void Leave() => Object?.World?.Services.Find<SceneRenderables>()?.Effects.Remove(this);
 
-    // A copy placed from a playing effect starts still, with its own pool.
-    protected override void OnCreate()
+    // A copy starts still, with a pool of its own (the copier gives it one) of its full size from the
+    // moment it is copied: a copy made ahead, while a level loads, then needs nothing when it is first
+    // enabled in mid-run.
+    protected override void OnCopied()
     {
-        pool = Array.Empty<Particle>();
         alive = 0;
         emitting = false;
         slot = -1;
+        EnsurePool();
     }
 
     protected override void OnEnabled()

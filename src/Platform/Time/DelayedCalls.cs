@@ -17,8 +17,10 @@ public sealed class DelayedCalls
     }
 
     readonly GameClock clock;
-    readonly List<Entry> entries = new();
-    readonly List<Entry> due = new();
+    // Room for the calls a level has pending at once (effects ending, hints hiding): more pending than
+    // ever before would otherwise grow the lists in mid-run.
+    readonly List<Entry> entries = new(32);
+    readonly List<Entry> due = new(32);
 
     public DelayedCalls(GameClock clock) => this.clock = clock;
 

@@ -196,4 +196,21 @@ public class ParticleEffectTests
         Assert.Equal(first, Spray());
         Assert.True(first.Distinct().Count() > 1);
     }
+
+    [Fact]
+    public void A_copy_of_a_playing_effect_sprays_from_a_pool_of_its_own()
+    {
+        using var scene = new RenderScene();
+        var fx = scene.Effect("sparkle", f => Still(f, 6, 1f), new Vector3(0, 0, 5));
+        Assert.Equal(6, fx.AliveCount);
+
+        var copy = scene.World.Place(fx.Object, new Vector3(0, 0, 20), Quaternion.Identity).GetComponent<ParticleEffect>()!;
+        Assert.Equal(6, copy.AliveCount);
+        Assert.All(copy.Particles.ToArray(), p => Assert.Equal(20f, p.Position.Z, 3));
+        Assert.All(fx.Particles.ToArray(), p => Assert.Equal(5f, p.Position.Z, 3));
+
+        copy.Object.SetActive(false);
+        Assert.Equal(0, copy.AliveCount);
+        Assert.Equal(6, fx.AliveCount);
+    }
 }
