@@ -77,6 +77,9 @@ public class Crowd : SkillTemplate
         anim?.SetBool("Run", true);
     }
 
+    /// <summary>Makes the kept jump routines of <paramref name="followers"/> followers jumping at once, ahead of the runner's first jump.</summary>
+    internal static void MakeRoomForJumps(World world, int followers) => RoutinePool<JumpSteps>.Of(world).Prepare(followers);
+
     /// <summary>Hears the runner's jump: jumps in its own lane to the runner's landing point.</summary>
     public void Jump(Vector3 endPoint)
     {

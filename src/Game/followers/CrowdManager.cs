@@ -19,6 +19,8 @@ public class CrowdManager : MSingleton<CrowdManager>
 
     /// <summary>Followers of each look copied ahead while the level loads, for the follower gates in mid-run.</summary>
     public const int SparesPerLook = 2;
+    /// <summary>Followers whose jump routines are made while the level loads.</summary>
+    public const int FollowersJumpingAtOnce = 16;
 
     readonly List<Crowd> gathered = new();
 
@@ -29,6 +31,7 @@ public class CrowdManager : MSingleton<CrowdManager>
         var spares = SpareCopies.Of(World);
         foreach (var template in crowdMould)
             if (template != null) spares.Prepare(template.Object, SparesPerLook);
+        Crowd.MakeRoomForJumps(World, FollowersJumpingAtOnce);
     }
 
     /// <summary>

@@ -96,9 +96,13 @@ internal abstract class ContactSpace<TEntry, TRecord>
     readonly Stack<TRecord> recordPool = new();
     bool stepping;
 
+    /// <summary>Contact records made with the space, for the solid pairs a level has touching at once.</summary>
+    const int RecordRoom = 128;
+
     protected ContactSpace(LayerCollisionMatrix layers, int sweepAxis)
     {
         Layers = layers;
+        for (int i = 0; i < RecordRoom; i++) recordPool.Push(new TRecord());
         broad = new SweepBroadPhase(sweepAxis);
     }
 

@@ -17,12 +17,16 @@ internal sealed class PairTracker<T> where T : struct
         public T Data;
     }
 
-    readonly Dictionary<ulong, int> slotOf = new(64);
-    Entry[] entries = new Entry[64];
+    // Room for the pairs a level has touching at once, a follower's arrival among them: one more than
+    // ever before would otherwise grow the table in mid-run.
+    const int Room = 256;
+
+    readonly Dictionary<ulong, int> slotOf = new(Room);
+    Entry[] entries = new Entry[Room];
     int entryCount;
-    int[] free = new int[16];
+    int[] free = new int[Room];
     int freeCount;
-    int[] active = new int[64];
+    int[] active = new int[Room];
     int activeCount;
     uint stamp;
 

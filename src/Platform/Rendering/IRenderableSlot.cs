@@ -12,7 +12,10 @@ internal interface IRenderableSlot
 /// </summary>
 internal sealed class SlotList<T> where T : class, IRenderableSlot
 {
-    readonly List<T> items = new();
+    readonly List<T> items;
+
+    /// <param name="room">items it has room for before it first grows</param>
+    public SlotList(int room = 0) => items = new List<T>(room);
 
     public int Count => items.Count;
     public T this[int index] => items[index];

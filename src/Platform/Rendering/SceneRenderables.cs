@@ -11,7 +11,9 @@ namespace CrustCourier.Platform.Rendering;
 public sealed class SceneRenderables : IFrameSystem
 {
     internal readonly SlotList<MeshRenderer> Renderers = new();
-    internal readonly SlotList<ParticleEffect> Effects = new();
+    // Room for the effects a level has playing at once, its pooled bursts included: one more than ever
+    // before would otherwise grow the list in mid-run.
+    internal readonly SlotList<ParticleEffect> Effects = new(64);
     internal readonly SlotList<WorldText> Texts = new();
 
     SceneRenderables() { }

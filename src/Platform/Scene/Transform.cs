@@ -24,6 +24,9 @@ public sealed class Transform
     public SceneObject Object { get; }
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, for a parent that takes children in mid-run.</summary>
+    public void MakeRoomForChildren(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
     internal List<Transform> Children => children;
 

@@ -21,11 +21,14 @@ public sealed class World : IDisposable
     public static World? Current => current;
 
     readonly List<SceneObject> objects = new();
-    readonly List<Component> frameList = new();
-    readonly List<Component> afterFrameList = new();
-    readonly List<Component> physicsList = new();
-    readonly List<Component> firstFrameQueue = new();
-    readonly List<Component> firstFrameRunning = new();
+    // The lists of components visited each frame, with room for a level's and its followers' from the
+    // start: a follower placed in mid-run would otherwise grow them the first time there are more.
+    const int ListedRoom = 256;
+    readonly List<Component> frameList = new(ListedRoom);
+    readonly List<Component> afterFrameList = new(ListedRoom);
+    readonly List<Component> physicsList = new(ListedRoom);
+    readonly List<Component> firstFrameQueue = new(ListedRoom);
+    readonly List<Component> firstFrameRunning = new(ListedRoom);
     readonly List<SceneObject> destroyQueue = new();
     readonly List<(SceneObject Obj, double At)> timedDestroys = new();
     readonly List<IFrameSystem>[] systems = { new(), new(), new(), new(), new() };

@@ -23,6 +23,13 @@ public sealed class RoutinePool<T> where T : PooledRoutine, new()
     /// <summary>Instances made so far, busy or not.</summary>
     public int Count => kept.Count;
 
+    /// <summary>Makes instances now, while a level loads, until <paramref name="count"/> are kept: as many runs can then overlap without one being made in mid-run.</summary>
+    public void Prepare(int count)
+    {
+        kept.EnsureCapacity(count);
+        while (kept.Count < count) kept.Add(new T());
+    }
+
     public T Take()
     {
         foreach (var r in kept)

@@ -9,11 +9,18 @@ namespace CrustCourier.Platform.Time;
 public sealed class RoutineScheduler
 {
     readonly GameClock clock;
-    readonly List<Routine> active = new();
-    readonly Stack<Routine> pool = new();
+    /// <summary>Routines that can run at once before a record is made or a list grows: a runner's jump with every follower's.</summary>
+    const int Room = 64;
+
+    readonly List<Routine> active = new(Room);
+    readonly Stack<Routine> pool = new(Room);
     bool compactNeeded;
 
-    public RoutineScheduler(GameClock clock) => this.clock = clock;
+    public RoutineScheduler(GameClock clock)
+    {
+        this.clock = clock;
+        for (int i = 0; i < Room; i++) pool.Push(new Routine());
+    }
 
     public int RunningCount { get; private set; }
     public int PooledCount => pool.Count;

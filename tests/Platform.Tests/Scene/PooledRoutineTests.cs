@@ -79,6 +79,25 @@ public class PooledRoutineTests
         Assert.Equal(2, RoutinePool<Counting>.Of(w).Count);
     }
 
+    [Fact]
+    public void Instances_made_ahead_serve_that_many_overlapping_runs_and_one_more_is_made_when_all_are_busy()
+    {
+        using var w = TestWorlds.New();
+        var owner = w.CreateObject("o").AddComponent<Owner>();
+        var pool = RoutinePool<Counting>.Of(w);
+        pool.Prepare(3);
+        pool.Prepare(2);   // never fewer than are kept
+        Assert.Equal(3, pool.Count);
+
+        var log = new List<string>();
+        foreach (var label in new[] { "a", "b", "c" }) Start(owner, log, label);
+        Assert.Equal(3, pool.Count);
+        Start(owner, log, "d");
+        Assert.Equal(4, pool.Count);
+        w.Frames(20, 0.1f);
+        foreach (var label in new[] { "a", "b", "c", "d" }) Assert.Equal(Expected(label), Of(log, label));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -21,6 +21,8 @@ static class LevelInterface
         var marker = root.AddComponent<LevelCanvas>();
         marker.canvas = canvas;
         marker.carried = UiParts.Stretched(root, "carried by the road");
+        // Bystanders' bubbles and markers move in on their first frame, some of them in mid-run.
+        marker.carried.Transform.MakeRoomForChildren(32);
 
         var ui = root.AddComponent<UIManager>();
         ui.orders = Orders();
