@@ -196,7 +196,18 @@ public sealed class Transform
         for (var t = this; t != null && !t.SubtreeChanged; t = t.parent) t.SubtreeChanged = true;
     }
 
+    /// <summary>
+    /// Tells this transform and those below it that the pose changed. A transform already waiting to be
+    /// recomputed and already marked as changed below has nothing new to learn, which is the common case
+    /// of a pose set several times in a frame: that check is kept small enough to be inlined.
+    /// </summary>
     void MarkDirty()
+    {
+        if (worldDirty && SubtreeChanged) return;
+        MarkDirtyAndChildren();
+    }
+
+    void MarkDirtyAndChildren()
     {
         MarkSubtreeChanged();
         if (worldDirty) return;
@@ -206,9 +217,14 @@ public sealed class Transform
         foreach (var c in children) c.MarkDirty();
     }
 
+    /// <summary>Brings the world values up to date; a flag check while they are (inlined in every reader).</summary>
     void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) Recompute();
+    }
+
+    void Recompute()
+    {
         // Scale, then rotation, then translation: the rotation's rows scaled, the position as the last
         // row. The same numbers as multiplying the three matrices, without two full products.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
