@@ -32,7 +32,11 @@ public sealed class World : IDisposable
     readonly List<SceneObject> destroyQueue = new();
     readonly List<(SceneObject Obj, double At)> timedDestroys = new();
     readonly List<IFrameSystem>[] systems = { new(), new(), new(), new(), new() };
-    bool objectsDirty, listsDirty;
+    bool listsDirty;
+    // Destroyed objects still in the object list. Every find passes over destroyed objects, so they are
+    // swept out only once they are an eighth of the list (and at every scene load): a sweep touches every
+    // object, and a running level destroys a few at a time, in many frames.
+    int destroyedInList;
     long nextSerial;
     int pendingScene = -1;
     double physicsAccumulator;
@@ -162,13 +166,13 @@ public sealed class World : IDisposable
         if (o == null || o.IsDestroyed || o.IsTemplate) return;
         TearDown(o);
         o.Transform.Parent?.Children.Remove(o.Transform);
-        objectsDirty = true;
     }
 
     void TearDown(SceneObject o)
     {
         for (int i = 0; i < o.Components.Count; i++) TearDown(o.Components[i]);
         o.IsDestroyed = true;
+        destroyedInList++;
         o.RefreshActive();
         for (int i = 0; i < o.Transform.Children.Count; i++) TearDown(o.Transform.Children[i].Object);
     }
@@ -257,7 +261,7 @@ public sealed class World : IDisposable
         foreach (var o in destroyQueue) o.DestroyPending = false;
         destroyQueue.Clear();
         timedDestroys.RemoveAll(t => t.Obj.IsDestroyed);
-        ApplyPendingChanges();
+        ApplyPendingChanges(sweepAll: true);
         CurrentSceneIndex = buildIndex;
         build(this);
         SceneLoaded?.Invoke(buildIndex);
@@ -416,6 +420,11 @@ public sealed class World : IDisposable
         finally { firstFrameRunning.Clear(); }
     }
 
+    /// <summary>
+    /// Calls one hook of the listed components that are live and past their first frame, in list order.
+    /// Components listed during the walk wait for the next one. The exception handler for logged
+    /// failures sits in <see cref="InvokeLogged"/>, outside the walk, so that the loop stays in registers.
+    /// </summary>
     void RunList(List<Component> list, int kind)
     {
         int count = list.Count;
@@ -424,12 +433,14 @@ public sealed class World : IDisposable
             var c = list[i];
             if (!c.live || !c.firstFrameDone) continue;
             if (StrictErrors) Invoke(c, kind);
-            else
-            {
-                try { Invoke(c, kind); }
-                catch (Exception e) { Fail(c, e); }
-            }
+            else InvokeLogged(c, kind);
         }
+    }
+
+    void InvokeLogged(Component c, int kind)
+    {
+        try { Invoke(c, kind); }
+        catch (Exception e) { Fail(c, e); }
     }
 
     static void Invoke(Component c, int kind)
@@ -482,15 +493,16 @@ public sealed class World : IDisposable
             }
             destroyQueue.Clear();
         }
-        ApplyPendingChanges();
+        ApplyPendingChanges(sweepAll: false);
         if (pendingScene >= 0) LoadSceneNow(pendingScene);
     }
 
-    void ApplyPendingChanges()
+    /// <param name="sweepAll">sweep the destroyed objects out of the object list however few they are</param>
+    void ApplyPendingChanges(bool sweepAll)
     {
-        if (objectsDirty)
+        if (destroyedInList > 0 && (sweepAll || destroyedInList >= Math.Max(MinDestroyedToSweep, objects.Count / 8)))
         {
-            // In place, without a call per object: every pickup taken destroys one, and the list is long.
+            // In place, without a call per object: the list is long.
             int write = 0;
             for (int read = 0; read < objects.Count; read++)
             {
@@ -498,7 +510,7 @@ public sealed class World : IDisposable
                 if (!o.IsDestroyed) objects[write++] = o;
             }
             objects.RemoveRange(write, objects.Count - write);
-            objectsDirty = false;
+            destroyedInList = 0;
         }
         if (listsDirty)
         {
@@ -508,6 +520,8 @@ public sealed class World : IDisposable
             listsDirty = false;
         }
     }
+
+    const int MinDestroyedToSweep = 64;
 
     static void Compact(List<Component> list, int kind)
     {
@@ -533,7 +547,7 @@ public sealed class World : IDisposable
     {
         for (int i = 0; i < objects.Count; i++)
             if (!objects[i].IsDestroyed && objects[i].Transform.Parent == null) DestroyNow(objects[i]);
-        ApplyPendingChanges();
+        ApplyPendingChanges(sweepAll: true);
         Routines.Clear();
         DelayedCalls.Clear();
         foreach (var list in systems)
