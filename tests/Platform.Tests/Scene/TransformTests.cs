@@ -85,4 +85,31 @@ public class TransformTests
         o.Transform.LookAt(new Vector3(4, 0, 1));
         Near(Vector3.UnitX, o.Transform.Forward);
     }
+
+    [Fact]
+    public void Poses_set_again_before_a_read_reach_the_children_and_mark_the_ancestors()
+    {
+        using var w = TestWorlds.New();
+        var root = w.CreateObject("root");
+        var parent = w.CreateObject("p", root.Transform);
+        var child = w.CreateObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), child.Transform.Position);
+        int seen = child.Transform.Version;
+
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        parent.Transform.LocalPosition = new Vector3(7, 0, 0);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.NotEqual(seen, child.Transform.Version);
+        Near(new Vector3(8, 0, 0), child.Transform.Position);
+
+        // A reader that walks the tree (the interface layout) clears the changed marks while the
+        // parent waits to be recomputed; setting its pose again must mark the chain once more.
+        parent.Transform.LocalPosition = new Vector3(9, 0, 0);
+        foreach (var t in new[] { root.Transform, parent.Transform, child.Transform }) t.SubtreeChanged = false;
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        Assert.True(parent.Transform.SubtreeChanged);
+        Assert.True(root.Transform.SubtreeChanged);
+        Near(new Vector3(11, 0, 0), child.Transform.Position);
+    }
 }
