@@ -99,7 +99,7 @@ public class TransformTests
 
         parent.Transform.LocalPosition = new Vector3(5, 0, 0);
         parent.Transform.LocalPosition = new Vector3(7, 0, 0);
-        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2);
         Assert.NotEqual(seen, child.Transform.Version);
         Near(new Vector3(8, 0, 0), child.Transform.Position);
 
