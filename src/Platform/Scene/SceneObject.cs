@@ -132,6 +132,13 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
+        if (typeof(T) == typeof(Component))
+        {
+            // All of them (a walk over everything live): no type test at all.
+            foreach (var c in components)
+                if (!c.IsDestroyed) into.Add(Unsafe.As<T>(c));
+            return;
+        }
         if (SealedType<T>.IsSealed)
         {
             foreach (var c in components)

@@ -34,6 +34,9 @@ public class DestroyedObjectTests
         var found = new List<PlainData>();
         w.FindAll(found, includeInactive: true);
         Assert.Equal(live, found.Select(p => p.Value));
+        var everything = new List<Component>();
+        w.FindAll(everything, includeInactive: true);
+        Assert.Equal(found, everything);
         var tagged = new List<SceneObject>();
         w.FindAllWithTag("Tagged", tagged);
         Assert.Equal(live.Select(i => $"o{i}"), tagged.Select(o => o.Name));
