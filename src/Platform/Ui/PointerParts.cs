@@ -7,6 +7,8 @@ namespace CrustCourier.Platform.Ui;
 /// scroll view and canvas, and every image and text. Found by one look through the object's components
 /// and kept on the object until a component joins or leaves it, or one of those kept is destroyed; the
 /// pointer test runs for every element under the pointer, every frame.
+/// It also keeps whether anything in the object's subtree could take the pointer at all, so that the
+/// pointer test can pass over the many parts of an interface that only show things (see <see cref="MayTakeBelow"/>).
 /// </summary>
 internal sealed class PointerParts
 {
@@ -30,6 +32,41 @@ internal sealed class PointerParts
                 if (!txt.IsDestroyed && txt.Enabled && txt.RaycastTarget) return true;
             return false;
         }
+    }
+
+    /// <summary>
+    /// False when no image or text in the object or below it had its pointer flag on when the layout
+    /// last walked the subtree. Only a subtree whose transform is not marked changed may be passed over
+    /// on it: a component joining an object, a child coming in and a pointer flag going on all mark the
+    /// way up, so an unmarked subtree is as it was when this was noted. Images and texts that are
+    /// switched off, destroyed or left count as taking, so this errs only towards looking.
+    /// </summary>
+    public bool MayTakeBelow { get; private set; } = true;
+
+    /// <summary>
+    /// Notes <see cref="MayTakeBelow"/> for <paramref name="t"/>, from its own images and texts and what
+    /// its children noted; the children must have been noted since they were last marked changed.
+    /// </summary>
+    public static void NoteBelow(Transform t)
+    {
+        var parts = Of(t.Object);
+        bool may = parts.FlagOn();
+        for (int i = 0; !may && i < t.ChildCount; i++)
+            may = t.GetChild(i).Object.PointerParts is not PointerParts child || child.MayTakeBelow;
+        parts.MayTakeBelow = may;
+    }
+
+    /// <summary>Whether the subtree of <paramref name="t"/> can be passed over by the pointer test.</summary>
+    public static bool NothingTakesBelow(Transform t) =>
+        !t.SubtreeChanged && t.Object.PointerParts is PointerParts parts && !parts.MayTakeBelow;
+
+    bool FlagOn()
+    {
+        foreach (var img in images)
+            if (img.RaycastTarget) return true;
+        foreach (var txt in texts)
+            if (txt.RaycastTarget) return true;
+        return false;
     }
 
     public static PointerParts Of(SceneObject o)

@@ -112,6 +112,8 @@ public sealed class UiEventSystem
     {
         var o = t.Object;
         if (!o.ActiveInHierarchy) return null;
+        // Nothing below has taken the pointer since the layout last looked, so nothing there takes it now.
+        if (PointerParts.NothingTakesBelow(t)) return null;
         // The object's interface components, as kept from the last look at them.
         var parts = PointerParts.Of(o);
         var group = parts.Group;
