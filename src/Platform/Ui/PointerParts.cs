@@ -44,16 +44,16 @@ internal sealed class PointerParts
     public bool MayTakeBelow { get; private set; } = true;
 
     /// <summary>
-    /// Notes <see cref="MayTakeBelow"/> for <paramref name="t"/>, from its own images and texts and what
-    /// its children noted; the children must have been noted since they were last marked changed.
+    /// Notes <see cref="MayTakeBelow"/> for the object's transform <paramref name="t"/> (these parts just
+    /// brought up to date), from its own images and texts and what its children noted; the children
+    /// must have been noted since they were last marked changed.
     /// </summary>
-    public static void NoteBelow(Transform t)
+    public void NoteBelow(Transform t)
     {
-        var parts = Of(t.Object);
-        bool may = parts.FlagOn();
+        bool may = FlagOn();
         for (int i = 0; !may && i < t.ChildCount; i++)
             may = t.GetChild(i).Object.PointerParts is not PointerParts child || child.MayTakeBelow;
-        parts.MayTakeBelow = may;
+        MayTakeBelow = may;
     }
 
     /// <summary>Whether the subtree of <paramref name="t"/> can be passed over by the pointer test.</summary>

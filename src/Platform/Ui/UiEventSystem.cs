@@ -129,7 +129,10 @@ public sealed class UiEventSystem
         if (insideView)
             for (int i = t.ChildCount - 1; i >= 0; i--)
             {
-                var hit = HitIn(t.GetChild(i), p, alpha);
+                // The first two checks of the child's own test, here to spare a call for each child passed over.
+                var child = t.GetChild(i);
+                if (!child.Object.ActiveInHierarchy || PointerParts.NothingTakesBelow(child)) continue;
+                var hit = HitIn(child, p, alpha);
                 if (hit != null) return hit;
             }
 

@@ -32,7 +32,7 @@ internal static class UiLayout
 
         if (!resized && !t.SubtreeChanged) return;
         bool keep = LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale), resized);
-        PointerParts.NoteBelow(t);
+        PointerParts.Of(canvas.Object).NoteBelow(t);
         if (!keep) t.SubtreeChanged = false;
     }
 
@@ -51,7 +51,8 @@ internal static class UiLayout
             if (!inputsChanged && !t.SubtreeChanged) continue;
             // The pointer test's look at the object's components is taken here, in the frame the object
             // or its components change, rather than in the middle of a later frame.
-            var rect = PointerParts.Of(t.Object).Rect;
+            var parts = PointerParts.Of(t.Object);
+            var rect = parts.Rect;
             var ls = t.LocalScale;
             var pixels = parentPixels * new Vector2(ls.X, ls.Y);
             bool keepChild;
@@ -80,7 +81,7 @@ internal static class UiLayout
                 keepChild = LayoutChildren(t, rect.LocalMin, rect.Size, pixels, placed) | rect.scroller != null;
             }
             // Taken before the mark goes: the pointer test may pass over an unmarked subtree on it.
-            PointerParts.NoteBelow(t);
+            parts.NoteBelow(t);
             if (keepChild) keep = true;
             else t.SubtreeChanged = false;
         }
