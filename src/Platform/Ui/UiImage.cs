@@ -43,7 +43,9 @@ public sealed class UiImage : Component
             if (raycastTarget == value) return;
             raycastTarget = value;
             // The pointer test passes over subtrees where no flag was on: the mark makes it look again.
-            Object?.Transform.MarkSubtreeChanged();
+            if (Object == null) return;
+            if (Object.PointerParts is PointerParts parts) parts.FlagChanged();
+            Object.Transform.MarkSubtreeChanged();
         }
     }
     bool raycastTarget = true;
