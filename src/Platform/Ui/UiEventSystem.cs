@@ -112,6 +112,8 @@ public sealed class UiEventSystem
     {
         var o = t.Object;
         if (!o.ActiveInHierarchy) return null;
+        // Nothing below took the pointer at this point when the layout last looked, so nothing there takes it now.
+        if (PointerParts.NothingTakesBelow(t, p)) return null;
         // The object's interface components, as kept from the last look at them.
         var parts = PointerParts.Of(o);
         var group = parts.Group;
@@ -127,7 +129,10 @@ public sealed class UiEventSystem
         if (insideView)
             for (int i = t.ChildCount - 1; i >= 0; i--)
             {
-                var hit = HitIn(t.GetChild(i), p, alpha);
+                // The first two checks of the child's own test, here to spare a call for each child passed over.
+                var child = t.GetChild(i);
+                if (!child.Object.ActiveInHierarchy || PointerParts.NothingTakesBelow(child, p)) continue;
+                var hit = HitIn(child, p, alpha);
                 if (hit != null) return hit;
             }
 

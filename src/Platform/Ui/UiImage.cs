@@ -35,7 +35,20 @@ public sealed class UiImage : Component
     public bool PreserveAspect { get; set; }
 
     /// <summary>Whether the image takes the pointer (and so hides what is under it from the pointer).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            // The pointer test passes over subtrees where no flag was on: the mark makes it look again.
+            if (Object == null) return;
+            if (Object.PointerParts is PointerParts parts) parts.FlagChanged();
+            Object.Transform.MarkSubtreeChanged();
+        }
+    }
+    bool raycastTarget = true;
 
     /// <summary>The side the visible part starts from, along the fill's axis.</summary>
     public FillFrom EffectiveOrigin => FillMethod switch

@@ -31,8 +31,9 @@ internal static class UiLayout
         if (t.LocalScale != s) t.LocalScale = s;
 
         if (!resized && !t.SubtreeChanged) return;
-        PointerParts.Of(canvas.Object);
-        if (!LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale), resized)) t.SubtreeChanged = false;
+        bool keep = LayoutChildren(t, -canvas.Size * 0.5f, canvas.Size, new Vector2(scale), resized);
+        PointerParts.Of(canvas.Object).NoteBelow(t);
+        if (!keep) t.SubtreeChanged = false;
     }
 
     /// <summary>
@@ -50,10 +51,10 @@ internal static class UiLayout
             if (!inputsChanged && !t.SubtreeChanged) continue;
             // The pointer test's look at the object's components is taken here, in the frame the object
             // or its components change, rather than in the middle of a later frame.
-            PointerParts.Of(t.Object);
+            var parts = PointerParts.Of(t.Object);
+            var rect = parts.Rect;
             var ls = t.LocalScale;
             var pixels = parentPixels * new Vector2(ls.X, ls.Y);
-            var rect = t.Object.GetComponent<UiRect>();
             bool keepChild;
             if (rect == null)
             {
@@ -79,6 +80,8 @@ internal static class UiLayout
                 }
                 keepChild = LayoutChildren(t, rect.LocalMin, rect.Size, pixels, placed) | rect.scroller != null;
             }
+            // Taken before the mark goes: the pointer test may pass over an unmarked subtree on it.
+            parts.NoteBelow(t);
             if (keepChild) keep = true;
             else t.SubtreeChanged = false;
         }

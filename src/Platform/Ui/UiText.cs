@@ -50,5 +50,18 @@ public sealed class UiText : Component
 
     /// <summary>Texts let the pointer through unless told otherwise: a label over a button must not hide it,
     /// and a level caption must not stop the game from steering.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            // The pointer test passes over subtrees where no flag was on: the mark makes it look again.
+            if (Object == null) return;
+            if (Object.PointerParts is PointerParts parts) parts.FlagChanged();
+            Object.Transform.MarkSubtreeChanged();
+        }
+    }
+    bool raycastTarget;
 }

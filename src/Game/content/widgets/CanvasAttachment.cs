@@ -27,6 +27,7 @@ public class CanvasAttachment : Component
     LevelCanvas? level;
     bool hiddenByMe;
     UiGroup? group;
+    Screen? screen;       // the world's screen, kept rather than looked up each frame
 
     protected override void OnFirstFrame()
     {
@@ -55,12 +56,14 @@ public class CanvasAttachment : Component
         bool show = anchorLive && view != null;
         if (show)
         {
-            var screen = view!.WorldToScreen(anchor!.Position + offset);
-            show = screen.Z > 0f;
+            screen ??= Screen.Of(World);
+            // As the camera's own world-to-screen, with the screen at hand.
+            var point = view!.View.WorldToScreen(anchor!.Position + offset, screen.Width, screen.Height);
+            show = point.Z > 0f;
             if (show)
             {
                 float scale = level.canvas.ScaleFactor > 0f ? level.canvas.ScaleFactor : 1f;
-                rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale + lift;
+                rect.AnchoredPosition = new Vector2(point.X, point.Y) / scale + lift;
             }
         }
         // Shown and hidden through the group's alpha, so that the element's own active flag stays with
