@@ -15,6 +15,7 @@ namespace CrustCourier.App.Bots;
 public sealed class GoodBot : BotBase
 {
     const float LookAhead = 16f;
+    const float MinAhead = 0.3f;
     const float LaneStep = 0.25f;
     const int LaneCount = 41;
 
@@ -45,8 +46,11 @@ public sealed class GoodBot : BotBase
 
     /// <summary>
     /// The track objects of this level, gathered when the run starts and every ten seconds after: one
-    /// walk over the live components, sorted into the kinds, kind after kind (a component of more than
-    /// one kind is in each of them), each in the world's order.
+    /// walk over the live track components, sorted into the kinds, kind after kind (a component of more
+    /// than one kind is in each of them), each in the world's order. Every kind is a contact component,
+    /// so the walk asks the world for those only. The objects stand where the level laid them out, so
+    /// their order along the road is found here too, once, for <see cref="BestLane"/> to look only at
+    /// the stretch ahead.
     /// </summary>
     void GatherTrack()
     {
@@ -70,12 +74,16 @@ public sealed class GoodBot : BotBase
             foreach (var c in tmpKinds[k]) track.Add(new(c, (Kind)k));
             tmpKinds[k].Clear();
         }
+        ahead.Clear();
+        foreach (var item in track) ahead.Add(item.Component.Transform.Position.Z);
+        ahead.Order();
     }
 
     // Sized for the longest levels, so that gathering the track again in mid-run never grows them.
     const int RoomPerKind = 512;
-    readonly List<Component> tmpAll = new(8 * RoomPerKind);
-    readonly List<Component>[] tmpKinds = [new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind)];
+    readonly List<CollisionComponent> tmpAll = new(6 * RoomPerKind);
+    readonly List<CollisionComponent>[] tmpKinds = [new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind)];
+    readonly TrackAhead ahead = new(6 * RoomPerKind);
 
     float BestLane(Vector3 p)
     {
@@ -86,12 +94,16 @@ public sealed class GoodBot : BotBase
         var level = LevelManager.Instance;
         long wallet = CurrencyManager.Instance.Currency.InGame;
 
-        foreach (var (c, kind) in track)
+        // Only the objects within the look-ahead, in the order of the track list: the lane values add up
+        // the same numbers in the same order as a look at every object would.
+        var near = ahead.Between(p.Z, MinAhead, LookAhead);
+        foreach (int n in near)
         {
+            var (c, kind) = track[n];
             if (c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
             var q = c.Transform.Position;
             float dz = q.Z - p.Z;
-            if (dz < 0.3f || dz > LookAhead) continue;
+            if (dz < MinAhead || dz > LookAhead) continue;
             float reach = 0.7f;
             float worth;
             // The kind was found when the track was gathered: no type tests for every object at every look.
