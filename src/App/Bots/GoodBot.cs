@@ -31,7 +31,7 @@ public sealed class GoodBot : BotBase
     float lane;
     int replanIn;
 
-    public GoodBot(World world) : base(world) { }
+    public GoodBot(World world) : base(world) => world.SceneLoaded += _ => sceneLoads++;
 
     protected override InputFrame Steer(Player player)
     {
@@ -45,20 +45,33 @@ public sealed class GoodBot : BotBase
     }
 
     /// <summary>
-    /// The track objects of this level, gathered when the run starts and every ten seconds after: one
-    /// walk over the live track components, sorted into the kinds, kind after kind (a component of more
-    /// than one kind is in each of them), each in the world's order. Every kind is a contact component,
-    /// so the walk asks the world for those only. The objects stand where the level laid them out, so
-    /// their order along the road is found here too, once, for <see cref="BestLane"/> to look only at
-    /// the stretch ahead.
+    /// The track objects of this level, gathered when the run starts and every ten seconds after: the
+    /// live track components, sorted into the kinds, kind after kind (a component of more than one kind
+    /// is in each of them), each in the world's order. A level lays out all of its track objects while
+    /// it loads and on its first frames, before its run starts, and they stay where they were put; so
+    /// only the first gathering after a load walks the world, taking the inactive ones too and their
+    /// order along the road, and a later one only notes which of them are live and active now.
     /// </summary>
     void GatherTrack()
     {
         if (trackScene == World.CurrentSceneIndex && trackFrame >= 0 && World.Time.FrameCount - trackFrame < 600) return;
         trackScene = World.CurrentSceneIndex;
         trackFrame = World.Time.FrameCount;
+        if (walkedAtLoad != sceneLoads) WalkTrack();
+        for (int i = 0; i < track.Count; i++)
+        {
+            var c = track[i].Component;
+            inTrack[i] = !c.IsDestroyed && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>Every track component of the world, inactive ones too, each kind in the world's order.</summary>
+    void WalkTrack()
+    {
+        walkedAtLoad = sceneLoads;
         track.Clear();
-        World.FindAll(tmpAll);
+        // Every kind is a contact component: the world is asked for those only.
+        World.FindAll(tmpAll, includeInactive: true);
         foreach (var c in tmpAll)
         {
             if (c is Collectable) tmpKinds[(int)Kind.Pickup].Add(c);
@@ -74,16 +87,20 @@ public sealed class GoodBot : BotBase
             foreach (var c in tmpKinds[k]) track.Add(new(c, (Kind)k));
             tmpKinds[k].Clear();
         }
+        if (inTrack.Length < track.Count) inTrack = new bool[track.Count];
         ahead.Clear();
         foreach (var item in track) ahead.Add(item.Component.Transform.Position.Z);
         ahead.Order();
     }
 
-    // Sized for the longest levels, so that gathering the track again in mid-run never grows them.
+    // Sized for the longest levels, so that gathering the track never grows them.
     const int RoomPerKind = 512;
     readonly List<CollisionComponent> tmpAll = new(6 * RoomPerKind);
     readonly List<CollisionComponent>[] tmpKinds = [new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind)];
     readonly TrackAhead ahead = new(6 * RoomPerKind);
+    // Which track components the last gathering found live and active: only those are looked at.
+    bool[] inTrack = new bool[6 * RoomPerKind];
+    int sceneLoads, walkedAtLoad = -1;
 
     float BestLane(Vector3 p)
     {
@@ -99,6 +116,7 @@ public sealed class GoodBot : BotBase
         var near = ahead.Between(p.Z, MinAhead, LookAhead);
         foreach (int n in near)
         {
+            if (!inTrack[n]) continue;
             var (c, kind) = track[n];
             if (c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
             var q = c.Transform.Position;

@@ -57,25 +57,33 @@ public class TrackAheadTests
         Assert.Equal([0], ahead.Between(40f, Min, Max).ToArray());
     }
 
-    /// <summary>
-    /// The good bot looks only at the stretch of road ahead, found from where the track objects were when
-    /// it gathered them; that holds only while they stand where the level laid them out.
-    /// </summary>
-    [Fact]
-    public void Track_objects_stay_where_the_level_laid_them_out_while_the_good_bot_plays()
+    static List<CollisionComponent> TrackObjects(World world)
     {
-        using var game = new BotGame(level: 50, seed: 2);
+        var found = new List<CollisionComponent>();
+        world.FindAll(found, includeInactive: true);
+        return found.Where(c => c is Collectable or Cheese or CoinCollect or Obstacle or Jumper or Gate).ToList();
+    }
+
+    /// <summary>
+    /// The good bot walks the world for the track objects once a level has loaded and its run started,
+    /// and from then on looks only at the stretch of road ahead, found from where they were then. That
+    /// holds only while no track object comes in mid-run and each stands where the level laid it out.
+    /// </summary>
+    [Theory]
+    [InlineData(7f, 1ul)]
+    [InlineData(50f, 2ul)]
+    public void Track_objects_are_all_laid_out_before_the_run_and_stay_put_while_the_good_bot_plays(float level, ulong seed)
+    {
+        using var game = new BotGame(level: level, seed: seed);
         game.Input = new GoodBot(game.World);
         game.Host.RunUntil(() => LevelManager.Instance.gameStart, 600);
         Assert.True(LevelManager.Instance.gameStart);
 
-        var found = new List<CollisionComponent>();
-        game.World.FindAll(found, includeInactive: true);
-        var track = found.Where(c => c is Collectable or Cheese or CoinCollect or Obstacle or Jumper or Gate)
-            .Select(c => (Item: c, At: c.Transform.Position)).ToList();
+        var track = TrackObjects(game.World).Select(c => (Item: c, At: c.Transform.Position)).ToList();
         Assert.NotEmpty(track);
 
         Assert.NotEqual("running", game.PlayUntilOutcome());
+        Assert.Subset(track.Select(t => t.Item).ToHashSet(), TrackObjects(game.World).ToHashSet());
         foreach (var (item, at) in track)
             if (!item.IsDestroyed && !item.Object.IsDestroyed) Assert.Equal(at, item.Transform.Position);
     }
