@@ -144,8 +144,11 @@ public sealed class GoodBot : BotBase
             worth /= 1f + dz * 0.15f;
             for (int i = 0; i < LaneCount; i++)
             {
-                float x = origin + i * LaneStep;
-                if (MathF.Abs(q.X - x) <= reach) laneValue[i] += worth;
+                // The lanes go left to right, so once one lies beyond the reach on the right all the
+                // others do too.
+                float d = q.X - (origin + i * LaneStep);
+                if (d < -reach) break;
+                if (MathF.Abs(d) <= reach) laneValue[i] += worth;
             }
         }
 
