@@ -156,7 +156,9 @@ public sealed class GoodBot : BotBase
         for (int i = 0; i < LaneCount; i++)
         {
             float x = origin + i * LaneStep;
-            if (x < left || x > right) continue;
+            // The lanes go left to right: past the right edge none is on the road.
+            if (x > right) break;
+            if (x < left) continue;
             float v = laneValue[i] - 0.05f * MathF.Abs(x - p.X);
             if (v > bestValue) { bestValue = v; best = x; }
         }
