@@ -70,12 +70,13 @@ public abstract class BotBase : IInputSource
         }
 
         panelFrames = 0;
-        if (!LevelManager.Instance.gameStart || LevelManager.Instance.player == null)
+        var level = LevelManager.Instance;
+        if (!level.gameStart || level.player == null)
         {
             holding = false;
             return new InputFrame { PointerPosition = pointer };
         }
-        return Steer(LevelManager.Instance.player);
+        return Steer(level.player);
     }
 
     /// <summary>The input of one running frame.</summary>

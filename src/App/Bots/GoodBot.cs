@@ -15,6 +15,7 @@ namespace CrustCourier.App.Bots;
 public sealed class GoodBot : BotBase
 {
     const float LookAhead = 16f;
+    const float MinAhead = 0.3f;
     const float LaneStep = 0.25f;
     const int LaneCount = 41;
 
@@ -30,7 +31,7 @@ public sealed class GoodBot : BotBase
     float lane;
     int replanIn;
 
-    public GoodBot(World world) : base(world) { }
+    public GoodBot(World world) : base(world) => world.SceneLoaded += _ => sceneLoads++;
 
     protected override InputFrame Steer(Player player)
     {
@@ -44,17 +45,33 @@ public sealed class GoodBot : BotBase
     }
 
     /// <summary>
-    /// The track objects of this level, gathered when the run starts and every ten seconds after: one
-    /// walk over the live components, sorted into the kinds, kind after kind (a component of more than
-    /// one kind is in each of them), each in the world's order.
+    /// The track objects of this level, gathered when the run starts and every ten seconds after: the
+    /// live track components, sorted into the kinds, kind after kind (a component of more than one kind
+    /// is in each of them), each in the world's order. A level lays out all of its track objects while
+    /// it loads and on its first frames, before its run starts, and they stay where they were put; so
+    /// only the first gathering after a load walks the world, taking the inactive ones too and their
+    /// order along the road, and a later one only notes which of them are live and active now.
     /// </summary>
     void GatherTrack()
     {
         if (trackScene == World.CurrentSceneIndex && trackFrame >= 0 && World.Time.FrameCount - trackFrame < 600) return;
         trackScene = World.CurrentSceneIndex;
         trackFrame = World.Time.FrameCount;
+        if (walkedAtLoad != sceneLoads) WalkTrack();
+        for (int i = 0; i < track.Count; i++)
+        {
+            var c = track[i].Component;
+            inTrack[i] = !c.IsDestroyed && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>Every track component of the world, inactive ones too, each kind in the world's order.</summary>
+    void WalkTrack()
+    {
+        walkedAtLoad = sceneLoads;
         track.Clear();
-        World.FindAll(tmpAll);
+        // Every kind is a contact component: the world is asked for those only.
+        World.FindAll(tmpAll, includeInactive: true);
         foreach (var c in tmpAll)
         {
             if (c is Collectable) tmpKinds[(int)Kind.Pickup].Add(c);
@@ -70,12 +87,20 @@ public sealed class GoodBot : BotBase
             foreach (var c in tmpKinds[k]) track.Add(new(c, (Kind)k));
             tmpKinds[k].Clear();
         }
+        if (inTrack.Length < track.Count) inTrack = new bool[track.Count];
+        ahead.Clear();
+        foreach (var item in track) ahead.Add(item.Component.Transform.Position.Z);
+        ahead.Order();
     }
 
-    // Sized for the longest levels, so that gathering the track again in mid-run never grows them.
+    // Sized for the longest levels, so that gathering the track never grows them.
     const int RoomPerKind = 512;
-    readonly List<Component> tmpAll = new(8 * RoomPerKind);
-    readonly List<Component>[] tmpKinds = [new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind)];
+    readonly List<CollisionComponent> tmpAll = new(6 * RoomPerKind);
+    readonly List<CollisionComponent>[] tmpKinds = [new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind), new(RoomPerKind)];
+    readonly TrackAhead ahead = new(6 * RoomPerKind);
+    // Which track components the last gathering found live and active: only those are looked at.
+    bool[] inTrack = new bool[6 * RoomPerKind];
+    int sceneLoads, walkedAtLoad = -1;
 
     float BestLane(Vector3 p)
     {
@@ -86,12 +111,17 @@ public sealed class GoodBot : BotBase
         var level = LevelManager.Instance;
         long wallet = CurrencyManager.Instance.Currency.InGame;
 
-        foreach (var (c, kind) in track)
+        // Only the objects within the look-ahead, in the order of the track list: the lane values add up
+        // the same numbers in the same order as a look at every object would.
+        var near = ahead.Between(p.Z, MinAhead, LookAhead);
+        foreach (int n in near)
         {
+            if (!inTrack[n]) continue;
+            var (c, kind) = track[n];
             if (c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
             var q = c.Transform.Position;
             float dz = q.Z - p.Z;
-            if (dz < 0.3f || dz > LookAhead) continue;
+            if (dz < MinAhead || dz > LookAhead) continue;
             float reach = 0.7f;
             float worth;
             // The kind was found when the track was gathered: no type tests for every object at every look.
@@ -114,8 +144,11 @@ public sealed class GoodBot : BotBase
             worth /= 1f + dz * 0.15f;
             for (int i = 0; i < LaneCount; i++)
             {
-                float x = origin + i * LaneStep;
-                if (MathF.Abs(q.X - x) <= reach) laneValue[i] += worth;
+                // The lanes go left to right, so once one lies beyond the reach on the right all the
+                // others do too.
+                float d = q.X - (origin + i * LaneStep);
+                if (d < -reach) break;
+                if (MathF.Abs(d) <= reach) laneValue[i] += worth;
             }
         }
 
@@ -123,7 +156,9 @@ public sealed class GoodBot : BotBase
         for (int i = 0; i < LaneCount; i++)
         {
             float x = origin + i * LaneStep;
-            if (x < left || x > right) continue;
+            // The lanes go left to right: past the right edge none is on the road.
+            if (x > right) break;
+            if (x < left) continue;
             float v = laneValue[i] - 0.05f * MathF.Abs(x - p.X);
             if (v > bestValue) { bestValue = v; best = x; }
         }

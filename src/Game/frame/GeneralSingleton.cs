@@ -13,8 +13,9 @@ public abstract class GeneralSingleton<T> : Component where T : GeneralSingleton
     /// <summary>Set when this object became the surviving instance in its creation step.</summary>
     protected bool _enabled;
 
+    // A live stored instance, the common case, is answered here without the shared look-up's call.
     /// <summary>The one instance: the stored one while it lives, else the first active one in the scene, else a new one.</summary>
-    public static T Instance => SingleInstance.FindOrCreate(ref _instance);
+    public static T Instance => Component.IsAlive(_instance) ? _instance! : SingleInstance.FindOrCreate(ref _instance);
 
     protected override void OnCreate()
     {

@@ -8,8 +8,9 @@ public abstract class MSingleton<T> : Component where T : MSingleton<T>, new()
 {
     static T? _instance;
 
+    // A live stored instance, the common case, is answered here without the shared look-up's call.
     /// <summary>The one instance: the stored one while it lives, else the first active one in the scene, else a new one.</summary>
-    public static T Instance => SingleInstance.FindOrCreate(ref _instance);
+    public static T Instance => Component.IsAlive(_instance) ? _instance! : SingleInstance.FindOrCreate(ref _instance);
 
     protected override void OnCreate()
     {

@@ -179,6 +179,22 @@ public class CurrencyStoreTests
     }
 
     [Fact]
+    public void A_kept_reference_reads_the_store_and_after_the_store_is_gone_the_one_that_replaces_it()
+    {
+        using var w = new StoreWorld(null);
+        CurrencyManager? kept = null;
+        var first = CurrencyManager.Kept(ref kept);
+        Assert.Same(w.Store, first);
+        Assert.Same(first, CurrencyManager.Kept(ref kept));
+
+        w.Game.World.DestroyNow(first.Object);
+        var next = CurrencyManager.Kept(ref kept);
+        Assert.NotSame(first, next);
+        Assert.Same(CurrencyManager.Instance, next);
+        Assert.Same(next, kept);
+    }
+
+    [Fact]
     public void Events_sent_while_the_store_is_switched_off_are_lost()
     {
         using var w = new StoreWorld(null);

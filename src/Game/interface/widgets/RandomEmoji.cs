@@ -38,5 +38,7 @@ public class RandomEmoji : Component
             canvas.SetActive(true);
         }
         showed = true;
+        // Nothing is left for it to do in this level: it leaves the world's per-frame list.
+        Enabled = false;
     }
 }

@@ -52,6 +52,7 @@ public abstract class Gate : CollisionComponent
     WorldText? shownText;
     TweenHandle shake;
     Action? shakeEnded;
+    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -63,7 +64,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
         if (staticColor) return;
         modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
         if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
