@@ -57,20 +57,26 @@ public sealed class VirtualCamera : Component
 
     internal void UpdatePose(float deltaTime)
     {
+        var t = Transform;
+        // A camera at the root of the scene has its world pose in its local values: read there, its
+        // world matrix is worked out only when something else asks for it, not at each move.
+        bool root = t.Parent == null;
         var b = Body;
         if (b != null && b.Enabled)
         {
             bool snap = b.snapNext;
             b.snapNext = false;
-            Transform.Position = b.NextPosition(this, Transform.Position, deltaTime, snap);
+            t.Position = b.NextPosition(this, root ? t.LocalPosition : t.Position, deltaTime, snap);
         }
         var look = LookAt;
         if (look != null && !look.Object.IsDestroyed)
         {
-            var toTarget = look.Position - Transform.Position;
-            if (toTarget.LengthSquared() > 1e-10f) Transform.Rotation = EulerMath.LookRotation(toTarget, WorldUp);
+            var toTarget = look.Position - (root ? t.LocalPosition : t.Position);
+            if (toTarget.LengthSquared() > 1e-10f) t.Rotation = EulerMath.LookRotation(toTarget, WorldUp);
         }
-        State = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
+        State = root
+            ? new CameraPose(t.LocalPosition, t.LocalRotation, FieldOfView)
+            : new CameraPose(t.Position, t.Rotation, FieldOfView);
     }
 
     protected override void OnCreate() => body = null;
