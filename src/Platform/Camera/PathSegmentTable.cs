@@ -41,9 +41,10 @@ internal sealed class PathSegmentTable
         int per = steps + 1;
         var f = fractions.AsSpan(0, per);
         float bestUnit = 0f, bestDistance = float.MaxValue;
-        for (int s = first; s <= last; s++)
+        // The segment of unit s round a looped path: wrapped once, then stepped along.
+        int seg = ((first % segments) + segments) % segments;
+        for (int s = first; s <= last; s++, seg = seg + 1 == segments ? 0 : seg + 1)
         {
-            int seg = ((s % segments) + segments) % segments;
             var row = samples.AsSpan(seg * per, per);
             for (int k = 0; k < row.Length; k++)
             {
@@ -59,11 +60,8 @@ internal sealed class PathSegmentTable
         int n = waypoints.Length;
         if (to - from + 1 >= n) { from = 0; to = n - 1; }
         else if (!looped) { from = Math.Max(0, from); to = Math.Min(n - 1, to); }
-        for (int j = from; j <= to; j++)
-        {
-            int i = ((j % n) + n) % n;
+        for (int j = from, i = ((from % n) + n) % n; j <= to; j++, i = i + 1 == n ? 0 : i + 1)
             if (!SameBits(waypoints[i].Position, positions[i])) return false;
-        }
         return true;
     }
 

@@ -167,8 +167,12 @@ public sealed class SmoothPath : Component
         // (the same numbers as Segment gives).
         if (!Looped && unit >= 0f && unit <= curves.Length)
         {
-            i = Math.Min((int)MathF.Floor(unit), curves.Length - 1);
-            t = unit - i;
+            // The fraction from the floor as it stands (a whole number that converts exactly), not from
+            // its conversion to an index and back, which only lengthens the chain of each step.
+            float whole = MathF.Floor(unit);
+            i = (int)whole;
+            if (i > curves.Length - 1) { i = curves.Length - 1; whole = i; }
+            t = unit - whole;
         }
         else Segment(unit, out i, out t);
         return Vector3.DistanceSquared(curves[i].At(t), p);
