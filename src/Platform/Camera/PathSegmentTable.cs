@@ -20,6 +20,8 @@ internal sealed class PathSegmentTable
     /// <summary>steps + 1 points a segment, segment after segment: the curve at each of <see cref="fractions"/>.</summary>
     Vector3[] samples = Array.Empty<Vector3>();
     float[] fractions = Array.Empty<float>();
+    /// <summary>The corners of the box round each segment's samples.</summary>
+    Vector3[] boxMin = Array.Empty<Vector3>(), boxMax = Array.Empty<Vector3>();
 
     public ReadOnlySpan<SegmentCubic> Curves => curves.AsSpan(0, segments);
 
@@ -35,24 +37,53 @@ internal sealed class PathSegmentTable
             Build(waypoints, looped, steps);
     }
 
-    /// <summary>The nearest of the sampled points to <paramref name="p"/> over segments <paramref name="first"/>..<paramref name="last"/> (wrapped), as a unit; the first of equals.</summary>
-    public float NearestSample(Vector3 p, int first, int last)
+    /// <summary>
+    /// The nearest of the sampled points to <paramref name="p"/> over segments <paramref name="first"/>..<paramref name="last"/>
+    /// (wrapped), as a unit; among equally near ones the lowest unit, as a walk from the first segment
+    /// would keep. The walk starts at segment <paramref name="from"/> (within the range), where the point
+    /// is likely nearest, and passes over each segment whose bounds lie farther than the nearest sample
+    /// so far: none of its samples could be nearer, so the answer is the same as from a walk over all.
+    /// </summary>
+    public float NearestSample(Vector3 p, int first, int last, int from)
     {
         int per = steps + 1;
         var f = fractions.AsSpan(0, per);
         float bestUnit = 0f, bestDistance = float.MaxValue;
-        // The segment of unit s round a looped path: wrapped once, then stepped along.
-        int seg = ((first % segments) + segments) % segments;
-        for (int s = first; s <= last; s++, seg = seg + 1 == segments ? 0 : seg + 1)
+        bool found = false;
+        int count = last - first + 1;
+        int s = from;
+        int seg = ((s % segments) + segments) % segments;
+        for (int visited = 0; visited < count; visited++)
         {
-            var row = samples.AsSpan(seg * per, per);
-            for (int k = 0; k < row.Length; k++)
+            // Rounding is monotonic, so a sample's distance is never below its box's worked out the same
+            // way; the margins cover any order in which the three squares are added, and numbers so
+            // small that they lose precision. A box that cannot be measured (not a number) is walked.
+            if (!(BoxDistance(seg, p) * 0.99999f > bestDistance + 1e-30f))
             {
-                float d = Vector3.DistanceSquared(row[k], p);
-                if (d < bestDistance) { bestDistance = d; bestUnit = s + f[k]; }
+                var row = samples.AsSpan(seg * per, per);
+                for (int k = 0; k < row.Length; k++)
+                {
+                    float d = Vector3.DistanceSquared(row[k], p);
+                    if (d < bestDistance || (found && d == bestDistance && s + f[k] < bestUnit))
+                    {
+                        bestDistance = d;
+                        bestUnit = s + f[k];
+                        found = true;
+                    }
+                }
             }
+            // On to the next segment of the range, round to its first after its last.
+            if (s == last) { s = first; seg = ((s % segments) + segments) % segments; }
+            else { s++; seg = seg + 1 == segments ? 0 : seg + 1; }
         }
         return bestUnit;
+    }
+
+    /// <summary>The squared distance from <paramref name="p"/> to the box round segment <paramref name="seg"/>'s samples (0 inside it).</summary>
+    float BoxDistance(int seg, Vector3 p)
+    {
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(boxMin[seg] - p, p - boxMax[seg]));
+        return gap.X * gap.X + gap.Y * gap.Y + gap.Z * gap.Z;
     }
 
     bool StandWhereTheyStood(PathWaypoint[] waypoints, int from, int to)
@@ -80,7 +111,12 @@ internal sealed class PathSegmentTable
         segments = looped ? n : n - 1;
         int per = steps + 1;
         if (positions.Length < n) positions = new Vector3[n];
-        if (curves.Length < segments) curves = new SegmentCubic[segments];
+        if (curves.Length < segments)
+        {
+            curves = new SegmentCubic[segments];
+            boxMin = new Vector3[segments];
+            boxMax = new Vector3[segments];
+        }
         if (samples.Length < segments * per) samples = new Vector3[segments * per];
         if (fractions.Length < per) fractions = new float[per];
 
@@ -93,6 +129,10 @@ internal sealed class PathSegmentTable
             curves[s] = curve;
             var row = samples.AsSpan(s * per, per);
             for (int k = 0; k < row.Length; k++) row[k] = curve.At(fractions[k]);
+            Vector3 min = row[0], max = row[0];
+            foreach (var q in row) { min = Vector3.Min(min, q); max = Vector3.Max(max, q); }
+            boxMin[s] = min;
+            boxMax[s] = max;
         }
     }
 }

@@ -104,27 +104,28 @@ public sealed class SmoothPath : Component
         if (n < 2) return 0f;
         var p = ToLocal(worldPoint);
         int segments = Looped ? n : n - 1;
-        int first = 0, last = segments - 1;
+        int first = 0, last = segments - 1, from = 0;
         if (searchRadius >= 0 && searchRadius * 2 + 1 < segments)
         {
             int start = (int)MathF.Floor(ClampUnit(startUnit));
             first = start - searchRadius;
             last = start + searchRadius;
             if (!Looped) { first = Math.Max(0, first); last = Math.Min(segments - 1, last); }
+            from = Math.Clamp(start, first, last);
         }
         int steps = Math.Max(1, stepsPerSegment);
         var table = segmentTable ??= new PathSegmentTable();
         // The refinement may step just over the window's edges, into segments first - 1 and last + 1,
         // whose curves rest on waypoints first - 2 to last + 3.
         table.Prepare(w, Looped, steps, first - 2, last + 3);
-        float best = table.NearestSample(p, first, last);
+        float best = table.NearestSample(p, first, last, from);
         // Nearest at the edge of the window: the point has moved beyond it, so look along the whole path.
         bool atLowEdge = best <= first + 1e-4f && (Looped || first > 0);
         bool atHighEdge = best >= last + 1 - 1e-4f && (Looped || last < segments - 1);
         if (atLowEdge || atHighEdge)
         {
             table.Prepare(w, Looped, steps, 0, n - 1);
-            best = table.NearestSample(p, 0, segments - 1);
+            best = table.NearestSample(p, 0, segments - 1, Math.Clamp((int)MathF.Floor(ClampUnit(best)), 0, segments - 1));
         }
         return Refine(p, best, 1f / steps, table.Curves);
     }

@@ -86,6 +86,44 @@ public class SmoothPathTests
         Assert.Equal(1f, hairpin.ClosestUnit(p, startUnit: 1f, searchRadius: 1), 0.05f);
     }
 
+    /// <summary>
+    /// A point as near the far leg of a hairpin as the near one, both in the search window: the search
+    /// keeps the lower unit, as a search along the whole path from its start does.
+    /// </summary>
+    [Theory]
+    [InlineData(4f)]   // the window 2..6 begins on the far leg
+    [InlineData(3f)]   // the window 1..5
+    public void Of_two_equally_near_places_the_search_keeps_the_lower_unit(float startUnit)
+    {
+        using var w = TestWorlds.New();
+        var hairpin = MakePath(w, false, new(0, 0, 0), new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(1, 0, 30), new(1, 0, 20), new(1, 0, 10), new(1, 0, 0));
+        var p = new Vector3(0.5f, 0, 20);
+        float found = hairpin.ClosestUnit(p, startUnit, searchRadius: 2);
+        Assert.Equal(hairpin.ClosestUnit(p), found);
+        Assert.Equal(2f, found, 0.05f);
+    }
+
+    /// <summary>
+    /// Where the nearest place lies well inside the search window, a windowed search gives, to the bit,
+    /// what a search along the whole path gives: passing over far segments never changes the answer.
+    /// </summary>
+    [Fact]
+    public void A_windowed_search_agrees_with_a_whole_path_search_inside_its_window()
+    {
+        using var w = TestWorlds.New();
+        var wavy = Enumerable.Range(0, 30).Select(i => new Vector3(3f * MathF.Sin(i * 0.7f), 2f * MathF.Cos(i * 1.3f), i * 6f)).ToArray();
+        var path = MakePath(w, false, wavy);
+        var random = new Random(7);
+        for (int i = 0; i < 300; i++)
+        {
+            float unit = 3f + (float)random.NextDouble() * 23f;
+            var p = path.PositionAt(unit) + new Vector3((float)random.NextDouble() * 4f - 2f, (float)random.NextDouble() * 4f - 2f, 0f);
+            float whole = path.ClosestUnit(p);
+            if (MathF.Abs(whole - unit) > 0.8f) continue;   // nearest to some other part of the path
+            Assert.Equal(whole, path.ClosestUnit(p, unit, searchRadius: 2));
+        }
+    }
+
     public enum PathChange { NewArray, WaypointMovedInPlace, FarWaypointMovedInPlace, LoopClosed, ObjectMoved, FinerSampling }
 
     /// <summary>
