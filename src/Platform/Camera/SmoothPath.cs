@@ -162,20 +162,18 @@ public sealed class SmoothPath : Component
 
     float DistanceAt(Vector3 p, float unit, ReadOnlySpan<SegmentCubic> curves)
     {
-        int i;
-        float t;
-        // Between an open path's ends a unit needs no clamping: its segment and fraction straight away
-        // (the same numbers as Segment gives).
-        if (!Looped && unit >= 0f && unit <= curves.Length)
-        {
-            // The fraction from the floor as it stands (a whole number that converts exactly), not from
-            // its conversion to an index and back, which only lengthens the chain of each step.
-            float whole = MathF.Floor(unit);
-            i = (int)whole;
-            if (i > curves.Length - 1) { i = curves.Length - 1; whole = i; }
-            t = unit - whole;
-        }
-        else Segment(unit, out i, out t);
+        // Between an open path's ends a unit needs no clamping: its segment and fraction straight from
+        // its floor (a whole number, so the same numbers as Segment gives). Elsewhere, and at the far
+        // end, where the fraction is 1 of the last segment, Segment works them out.
+        float whole = MathF.Floor(unit);
+        int i = (int)whole;
+        if (Looped || !(unit >= 0f) || i >= curves.Length) return DistanceAtClamped(p, unit, curves);
+        return Vector3.DistanceSquared(curves[i].At(unit - whole), p);
+    }
+
+    float DistanceAtClamped(Vector3 p, float unit, ReadOnlySpan<SegmentCubic> curves)
+    {
+        Segment(unit, out int i, out float t);
         return Vector3.DistanceSquared(curves[i].At(t), p);
     }
 
