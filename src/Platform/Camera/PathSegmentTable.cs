@@ -92,15 +92,9 @@ internal sealed class PathSegmentTable
         if (to - from + 1 >= n) { from = 0; to = n - 1; }
         else if (!looped) { from = Math.Max(0, from); to = Math.Min(n - 1, to); }
         for (int j = from, i = ((from % n) + n) % n; j <= to; j++, i = i + 1 == n ? 0 : i + 1)
-            if (!SameBits(waypoints[i].Position, positions[i])) return false;
+            if (!SameBits.Of(waypoints[i].Position, positions[i])) return false;
         return true;
     }
-
-    /// <summary>The same numbers to the bit (a search must give the same unit as one on freshly worked-out curves).</summary>
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     void Build(PathWaypoint[] waypoints, bool looped, int steps)
     {

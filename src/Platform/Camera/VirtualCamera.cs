@@ -17,6 +17,10 @@ public sealed class VirtualCamera : Component
 
     internal long activatedStamp;
     CameraBody? body;
+    /// <summary>The last way to the look-at target and the rotation that faces along it.</summary>
+    Vector3 lookedAlong;
+    Quaternion lookRotation;
+    bool hasLooked;
 
     public int Priority = 10;
     /// <summary>What the body follows.</summary>
@@ -72,7 +76,17 @@ public sealed class VirtualCamera : Component
         if (look != null && !look.Object.IsDestroyed)
         {
             var toTarget = look.Position - (root ? t.LocalPosition : t.Position);
-            if (toTarget.LengthSquared() > 1e-10f) t.Rotation = EulerMath.LookRotation(toTarget, WorldUp);
+            if (toTarget.LengthSquared() > 1e-10f)
+            {
+                // A camera and target standing still look the same way as the frame before.
+                if (!hasLooked || !SameBits.Of(toTarget, lookedAlong))
+                {
+                    lookRotation = EulerMath.LookRotation(toTarget, WorldUp);
+                    lookedAlong = toTarget;
+                    hasLooked = true;
+                }
+                t.Rotation = lookRotation;
+            }
         }
         State = root
             ? new CameraPose(t.LocalPosition, t.LocalRotation, FieldOfView)

@@ -172,4 +172,32 @@ public class CameraBrainTests
             Assert.Equal(cam.Transform.Position, rig.ViewPosition);
         }
     }
+
+    /// <summary>
+    /// A camera keeps facing its target while the way to it stays the same and its carrier turns under
+    /// it, and turns as soon as the target moves.
+    /// </summary>
+    [Fact]
+    public void A_camera_faces_its_target_while_its_carrier_turns_and_after_the_target_moves()
+    {
+        using var rig = new CameraRig(blendTime: 0f);
+        var carrier = rig.World.CreateObject("carrier").Transform;
+        carrier.Position = new Vector3(0, 5, -10);
+        var cam = rig.Still("a", new Vector3(0, 5, -10), priority: 10);
+        cam.Transform.SetParent(carrier, keepWorld: true);
+        var target = rig.World.CreateObject("target").Transform;
+        cam.LookAt = target;
+        var facing = Vector3.Normalize(new Vector3(0, -5, 10));
+        for (int i = 0; i < 4; i++)
+        {
+            carrier.Rotation = EulerMath.FromEuler(0, 40 * i, 0);   // turns in place: the camera stays where it is
+            rig.Frames(1);
+            Near(facing, cam.Transform.Forward);
+            Near(facing, rig.View.Transform.Forward);
+        }
+        target.Position = new Vector3(10, 5, -10);
+        rig.Frames(1);
+        Near(Vector3.UnitX, cam.Transform.Forward);
+    }
 }
+
