@@ -17,6 +17,7 @@ public sealed class CameraBrain : Component
     CameraPose blendFromPose;
     float blendElapsed, blendDuration;
     bool hasOutput;
+    ViewCamera? view;
 
     public float BlendTime = 2f;
     public CameraBlendCurve BlendCurve = CameraBlendCurve.EaseInOut;
@@ -73,13 +74,15 @@ public sealed class CameraBrain : Component
         Output = pose;
         hasOutput = true;
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        var view = GetComponent<ViewCamera>();
-        if (view != null) view.FieldOfView = pose.FieldOfView;
+        var v = view;
+        if (v == null || v.IsDestroyed || v.Object != Object) view = v = GetComponent<ViewCamera>();
+        if (v != null) v.FieldOfView = pose.FieldOfView;
     }
 
     protected override void OnCreate()
     {
         ActiveCamera = blendFrom = null;
+        view = null;
         IsBlending = hasOutput = false;
     }
 

@@ -21,9 +21,11 @@ public sealed class FixedOffsetBody : CameraBody
         var goal = target.Position + (OffsetInTargetAxes ? target.TransformDirection(Offset) : Offset);
         if (snap) return goal;
         var gap = goal - current;
-        return current + new Vector3(
-            gap.X * DampFactor(Damping.X, deltaTime),
-            gap.Y * DampFactor(Damping.Y, deltaTime),
-            gap.Z * DampFactor(Damping.Z, deltaTime));
+        // The same damping on more than one axis (the usual case) closes the same share on each.
+        var damping = Damping;
+        float x = DampFactor(damping.X, deltaTime);
+        float y = damping.Y == damping.X ? x : DampFactor(damping.Y, deltaTime);
+        float z = damping.Z == damping.X ? x : damping.Z == damping.Y ? y : DampFactor(damping.Z, deltaTime);
+        return current + new Vector3(gap.X * x, gap.Y * y, gap.Z * z);
     }
 }

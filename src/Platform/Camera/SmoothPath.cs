@@ -20,6 +20,13 @@ public sealed class SmoothPath : Component
     /// <summary>The last waypoint joins back to the first.</summary>
     public bool Looped;
 
+    /// <summary>The segment curves for the nearest-point search, worked out once for the waypoints.</summary>
+    PathSegmentTable? segmentTable;
+    /// <summary>World to path space, for the transform and the pose version it was worked out for.</summary>
+    Matrix4x4 worldToLocal;
+    Transform? inverseOf;
+    int inverseVersion;
+
     public float MinUnit => 0f;
 
     public float MaxUnit
@@ -92,98 +99,89 @@ public sealed class SmoothPath : Component
     /// </summary>
     public float ClosestUnit(Vector3 worldPoint, float startUnit = 0f, int searchRadius = -1, int stepsPerSegment = DefaultStepsPerSegment)
     {
-        int n = Waypoints.Length;
+        var w = Waypoints;
+        int n = w.Length;
         if (n < 2) return 0f;
-        var p = Transform.InverseTransformPoint(worldPoint);
+        var p = ToLocal(worldPoint);
         int segments = Looped ? n : n - 1;
-        int first = 0, last = segments - 1;
+        int first = 0, last = segments - 1, from = 0;
         if (searchRadius >= 0 && searchRadius * 2 + 1 < segments)
         {
             int start = (int)MathF.Floor(ClampUnit(startUnit));
             first = start - searchRadius;
             last = start + searchRadius;
             if (!Looped) { first = Math.Max(0, first); last = Math.Min(segments - 1, last); }
+            from = Math.Clamp(start, first, last);
         }
         int steps = Math.Max(1, stepsPerSegment);
-        float best = NearestSample(p, first, last, segments, steps);
+        var table = segmentTable ??= new PathSegmentTable();
+        // The refinement may step just over the window's edges, into segments first - 1 and last + 1,
+        // whose curves rest on waypoints first - 2 to last + 3.
+        table.Prepare(w, Looped, steps, first - 2, last + 3);
+        float best = table.NearestSample(p, first, last, from);
         // Nearest at the edge of the window: the point has moved beyond it, so look along the whole path.
         bool atLowEdge = best <= first + 1e-4f && (Looped || first > 0);
         bool atHighEdge = best >= last + 1 - 1e-4f && (Looped || last < segments - 1);
         if (atLowEdge || atHighEdge)
-            best = NearestSample(p, 0, segments - 1, segments, steps);
-        return Refine(p, best, 1f / steps);
+        {
+            table.Prepare(w, Looped, steps, 0, n - 1);
+            best = table.NearestSample(p, 0, segments - 1, Math.Clamp((int)MathF.Floor(ClampUnit(best)), 0, segments - 1));
+        }
+        return Refine(p, best, 1f / steps, table.Curves);
     }
 
-    float NearestSample(Vector3 p, int first, int last, int segments, int steps)
+    /// <summary>A world point in the path object's space; the inverse of its placement is kept until the object moves.</summary>
+    Vector3 ToLocal(Vector3 worldPoint)
     {
-        // The fractions sampled along a segment, the same for every segment: worked out once.
-        Span<float> fractions = steps < 256 ? stackalloc float[steps + 1] : new float[steps + 1];
-        for (int k = 0; k <= steps; k++) fractions[k] = (float)k / steps;
-        float bestUnit = 0f, bestDistance = float.MaxValue;
-        for (int s = first; s <= last; s++)
+        var transform = Transform;
+        var toWorld = transform.LocalToWorld;
+        if (!ReferenceEquals(inverseOf, transform) || inverseVersion != transform.Version)
         {
-            int seg = ((s % segments) + segments) % segments;
-            var curve = SegmentCurve(seg);
-            for (int k = 0; k < fractions.Length; k++)
-            {
-                float t = fractions[k];
-                float d = Vector3.DistanceSquared(curve.At(t), p);
-                if (d < bestDistance) { bestDistance = d; bestUnit = s + t; }
-            }
+            Matrix4x4.Invert(toWorld, out worldToLocal);
+            inverseOf = transform;
+            inverseVersion = transform.Version;
         }
-        return bestUnit;
+        return Vector3.Transform(worldPoint, worldToLocal);
     }
 
     /// <summary>Narrows the nearest point down within one sampling step either side of the coarse guess.</summary>
-    float Refine(Vector3 p, float guess, float step)
+    float Refine(Vector3 p, float guess, float step, ReadOnlySpan<SegmentCubic> curves)
     {
         float lo = guess - step, hi = guess + step;
         if (!Looped) { lo = Math.Max(lo, MinUnit); hi = Math.Min(hi, MaxUnit); }
         const float golden = 0.618034f;
-        // The interval spans one or two segments: keep the last segment's curve at hand.
-        int cachedSegment = -1;
-        Cubic curve = default;
-        bool open = !Looped;
-        float max = MaxUnit;
-        int lastSegment = Waypoints.Length - 2;
-        float DistanceAt(float unit)
-        {
-            int i;
-            float t;
-            // Between an open path's ends a unit needs no clamping: its segment and fraction straight away
-            // (the same numbers as Segment gives).
-            if (open && unit >= 0f && unit <= max)
-            {
-                i = Math.Min((int)MathF.Floor(unit), lastSegment);
-                t = unit - i;
-            }
-            else Segment(unit, out i, out t);
-            if (i != cachedSegment) { curve = SegmentCurve(i); cachedSegment = i; }
-            return Vector3.DistanceSquared(curve.At(t), p);
-        }
         float a = hi - golden * (hi - lo), b = lo + golden * (hi - lo);
-        float da = DistanceAt(a), db = DistanceAt(b);
+        float da = DistanceAt(p, a, curves), db = DistanceAt(p, b, curves);
         for (int i = 0; i < 24; i++)
         {
-            if (da < db) { hi = b; b = a; db = da; a = hi - golden * (hi - lo); da = DistanceAt(a); }
-            else { lo = a; a = b; da = db; b = lo + golden * (hi - lo); db = DistanceAt(b); }
+            if (da < db) { hi = b; b = a; db = da; a = hi - golden * (hi - lo); da = DistanceAt(p, a, curves); }
+            else { lo = a; a = b; da = db; b = lo + golden * (hi - lo); db = DistanceAt(p, b, curves); }
         }
         return ClampUnit((lo + hi) * 0.5f);
     }
 
-    /// <summary>
-    /// One segment's curve as a cubic in its fraction t, for the nearest-point search: the same curve as
-    /// <see cref="CatmullRom"/> (to rounding), at a third of the cost of each point.
-    /// </summary>
-    readonly struct Cubic(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    float DistanceAt(Vector3 p, float unit, ReadOnlySpan<SegmentCubic> curves)
     {
-        public Vector3 At(float t) => ((d * t + c) * t + b) * t + a;
+        // Between an open path's ends a unit needs no clamping: its segment and fraction straight from
+        // its floor (a whole number, so the same numbers as Segment gives). Elsewhere, and at the far
+        // end, where the fraction is 1 of the last segment, Segment works them out.
+        float whole = MathF.Floor(unit);
+        int i = (int)whole;
+        if (Looped || !(unit >= 0f) || i >= curves.Length) return DistanceAtClamped(p, unit, curves);
+        return Vector3.DistanceSquared(curves[i].At(unit - whole), p);
     }
 
-    Cubic SegmentCurve(int segment)
+    float DistanceAtClamped(Vector3 p, float unit, ReadOnlySpan<SegmentCubic> curves)
     {
-        GetControls(segment, out var p0, out var p1, out var p2, out var p3);
-        return new Cubic(p1, 0.5f * (p2 - p0), 0.5f * (2f * p0 - 5f * p1 + 4f * p2 - p3), 0.5f * (-p0 + 3f * p1 - 3f * p2 + p3));
+        Segment(unit, out int i, out float t);
+        return Vector3.DistanceSquared(curves[i].At(t), p);
+    }
+
+    /// <summary>A copy works out its own table and inverse: it has its own waypoints and transform.</summary>
+    protected override void OnCopied()
+    {
+        segmentTable = null;
+        inverseOf = null;
     }
 
     Vector3 LocalTangentAt(float unit)
@@ -207,13 +205,16 @@ public sealed class SmoothPath : Component
         t = unit - index;
     }
 
-    void GetControls(int i, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3)
+    void GetControls(int i, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3) =>
+        Controls(Waypoints, Looped, i, out p0, out p1, out p2, out p3);
+
+    /// <summary>The four control points of segment <paramref name="i"/>: the waypoints either side of it and the ones beyond (mirrored at an open end).</summary>
+    internal static void Controls(PathWaypoint[] w, bool looped, int i, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3)
     {
-        var w = Waypoints;
         int n = w.Length;
         p1 = w[i].Position;
         p2 = w[(i + 1) % n].Position;
-        if (Looped)
+        if (looped)
         {
             p0 = w[(i - 1 + n) % n].Position;
             p3 = w[(i + 2) % n].Position;

@@ -17,6 +17,10 @@ public sealed class VirtualCamera : Component
 
     internal long activatedStamp;
     CameraBody? body;
+    /// <summary>The last way to the look-at target and the rotation that faces along it.</summary>
+    Vector3 lookedAlong;
+    Quaternion lookRotation;
+    bool hasLooked;
 
     public int Priority = 10;
     /// <summary>What the body follows.</summary>
@@ -57,20 +61,36 @@ public sealed class VirtualCamera : Component
 
     internal void UpdatePose(float deltaTime)
     {
+        var t = Transform;
+        // A camera at the root of the scene has its world pose in its local values: read there, its
+        // world matrix is worked out only when something else asks for it, not at each move.
+        bool root = t.Parent == null;
         var b = Body;
         if (b != null && b.Enabled)
         {
             bool snap = b.snapNext;
             b.snapNext = false;
-            Transform.Position = b.NextPosition(this, Transform.Position, deltaTime, snap);
+            t.Position = b.NextPosition(this, root ? t.LocalPosition : t.Position, deltaTime, snap);
         }
         var look = LookAt;
         if (look != null && !look.Object.IsDestroyed)
         {
-            var toTarget = look.Position - Transform.Position;
-            if (toTarget.LengthSquared() > 1e-10f) Transform.Rotation = EulerMath.LookRotation(toTarget, WorldUp);
+            var toTarget = look.Position - (root ? t.LocalPosition : t.Position);
+            if (toTarget.LengthSquared() > 1e-10f)
+            {
+                // A camera and target standing still look the same way as the frame before.
+                if (!hasLooked || !SameBits.Of(toTarget, lookedAlong))
+                {
+                    lookRotation = EulerMath.LookRotation(toTarget, WorldUp);
+                    lookedAlong = toTarget;
+                    hasLooked = true;
+                }
+                t.Rotation = lookRotation;
+            }
         }
-        State = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
+        State = root
+            ? new CameraPose(t.LocalPosition, t.LocalRotation, FieldOfView)
+            : new CameraPose(t.Position, t.Rotation, FieldOfView);
     }
 
     protected override void OnCreate() => body = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Tests.Scene;
+using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Tests.Camera;
 
@@ -138,4 +139,65 @@ public class CameraBrainTests
         Assert.Equal(rig.View.ScreenSize.X / 2, screen.X, 2);
         Assert.Equal(rig.View.ScreenSize.Y / 2, screen.Y, 2);
     }
+
+    /// <summary>
+    /// A camera's pose is exactly its object's world pose, on its own or carried by a moved and
+    /// turned parent, moved by a body and turned to a target, and so is the view the brain gives.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_camera_pose_is_its_object_world_pose(bool carried)
+    {
+        using var rig = new CameraRig(blendTime: 0f);
+        var cam = rig.Still("a", new Vector3(1, 5, -10), priority: 10);
+        if (carried)
+        {
+            var carrier = rig.World.CreateObject("carrier").Transform;
+            carrier.SetPositionAndRotation(new Vector3(3, 1, 2), EulerMath.FromEuler(0, 30, 5));
+            cam.Transform.SetParent(carrier, keepWorld: true);
+        }
+        var target = rig.World.CreateObject("target").Transform;
+        cam.Follow = target;
+        cam.LookAt = target;
+        var body = cam.Object.AddComponent<FixedOffsetBody>();
+        body.Offset = new Vector3(0.3f, 4, -8);
+        body.Damping = new Vector3(0.3f, 0.3f, 0.7f);
+        for (int i = 0; i < 20; i++)
+        {
+            target.Position = new Vector3(0.1f * i, 0, 1.7f * i);
+            rig.Frames(1);
+            Assert.Equal(cam.Transform.Position, cam.State.Position);
+            Assert.Equal(cam.Transform.Rotation, cam.State.Rotation);
+            Assert.Equal(cam.Transform.Position, rig.ViewPosition);
+        }
+    }
+
+    /// <summary>
+    /// A camera keeps facing its target while the way to it stays the same and its carrier turns under
+    /// it, and turns as soon as the target moves.
+    /// </summary>
+    [Fact]
+    public void A_camera_faces_its_target_while_its_carrier_turns_and_after_the_target_moves()
+    {
+        using var rig = new CameraRig(blendTime: 0f);
+        var carrier = rig.World.CreateObject("carrier").Transform;
+        carrier.Position = new Vector3(0, 5, -10);
+        var cam = rig.Still("a", new Vector3(0, 5, -10), priority: 10);
+        cam.Transform.SetParent(carrier, keepWorld: true);
+        var target = rig.World.CreateObject("target").Transform;
+        cam.LookAt = target;
+        var facing = Vector3.Normalize(new Vector3(0, -5, 10));
+        for (int i = 0; i < 4; i++)
+        {
+            carrier.Rotation = EulerMath.FromEuler(0, 40 * i, 0);   // turns in place: the camera stays where it is
+            rig.Frames(1);
+            Near(facing, cam.Transform.Forward);
+            Near(facing, rig.View.Transform.Forward);
+        }
+        target.Position = new Vector3(10, 5, -10);
+        rig.Frames(1);
+        Near(Vector3.UnitX, cam.Transform.Forward);
+    }
 }
+

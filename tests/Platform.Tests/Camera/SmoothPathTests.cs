@@ -86,6 +86,104 @@ public class SmoothPathTests
         Assert.Equal(1f, hairpin.ClosestUnit(p, startUnit: 1f, searchRadius: 1), 0.05f);
     }
 
+    /// <summary>
+    /// A point as near the far leg of a hairpin as the near one, both in the search window: the search
+    /// keeps the lower unit, as a search along the whole path from its start does.
+    /// </summary>
+    [Theory]
+    [InlineData(4f)]   // the window 2..6 begins on the far leg
+    [InlineData(3f)]   // the window 1..5
+    public void Of_two_equally_near_places_the_search_keeps_the_lower_unit(float startUnit)
+    {
+        using var w = TestWorlds.New();
+        var hairpin = MakePath(w, false, new(0, 0, 0), new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(1, 0, 30), new(1, 0, 20), new(1, 0, 10), new(1, 0, 0));
+        var p = new Vector3(0.5f, 0, 20);
+        float found = hairpin.ClosestUnit(p, startUnit, searchRadius: 2);
+        Assert.Equal(hairpin.ClosestUnit(p), found);
+        Assert.Equal(2f, found, 0.05f);
+    }
+
+    /// <summary>
+    /// Where the nearest place lies well inside the search window, a windowed search gives, to the bit,
+    /// what a search along the whole path gives: passing over far segments never changes the answer.
+    /// </summary>
+    [Fact]
+    public void A_windowed_search_agrees_with_a_whole_path_search_inside_its_window()
+    {
+        using var w = TestWorlds.New();
+        var wavy = Enumerable.Range(0, 30).Select(i => new Vector3(3f * MathF.Sin(i * 0.7f), 2f * MathF.Cos(i * 1.3f), i * 6f)).ToArray();
+        var path = MakePath(w, false, wavy);
+        var random = new Random(7);
+        for (int i = 0; i < 300; i++)
+        {
+            float unit = 3f + (float)random.NextDouble() * 23f;
+            var p = path.PositionAt(unit) + new Vector3((float)random.NextDouble() * 4f - 2f, (float)random.NextDouble() * 4f - 2f, 0f);
+            float whole = path.ClosestUnit(p);
+            if (MathF.Abs(whole - unit) > 0.8f) continue;   // nearest to some other part of the path
+            Assert.Equal(whole, path.ClosestUnit(p, unit, searchRadius: 2));
+        }
+    }
+
+    public enum PathChange { NewArray, WaypointMovedInPlace, FarWaypointMovedInPlace, LoopClosed, ObjectMoved, FinerSampling }
+
+    /// <summary>
+    /// A search after the path changed finds what a search on a fresh path of the new shape finds, to
+    /// the bit, whichever way it changed: the curves a search keeps from one call to the next must
+    /// never be those of the old shape.
+    /// </summary>
+    [Theory]
+    [InlineData(PathChange.NewArray)]
+    [InlineData(PathChange.WaypointMovedInPlace)]
+    [InlineData(PathChange.FarWaypointMovedInPlace)]
+    [InlineData(PathChange.LoopClosed)]
+    [InlineData(PathChange.ObjectMoved)]
+    [InlineData(PathChange.FinerSampling)]
+    public void A_search_after_the_path_changed_sees_the_new_shape(PathChange change)
+    {
+        using var w = TestWorlds.New();
+        var line = Enumerable.Range(0, 12).Select(i => new Vector3(0, 0, i * 10)).ToArray();
+        var path = MakePath(w, false, line);
+        var probes = new Vector3[] { new(0, 0, 34), new(4, 1, 57), new(-3, 0, 103) };
+        int steps = 12;
+        foreach (var q in probes) path.ClosestUnit(q, q.Z / 10f, 2);   // the old shape, searched and kept
+
+        var bent = (Vector3[])line.Clone();
+        bent[5] = new Vector3(8, 0, 50);
+        bent[11] = new Vector3(-6, 2, 112);
+        var fresh = MakePath(w, false, bent);
+        switch (change)
+        {
+            case PathChange.NewArray:   // the same waypoints, and one more at the end
+                fresh.Waypoints = line.Append(new Vector3(9, 0, 115)).Select(p => new PathWaypoint(p)).ToArray();
+                path.Waypoints = line.Append(new Vector3(9, 0, 115)).Select(p => new PathWaypoint(p)).ToArray();
+                break;
+            case PathChange.WaypointMovedInPlace:
+                path.Waypoints[5].Position = bent[5];
+                path.Waypoints[11].Position = bent[11];
+                break;
+            case PathChange.FarWaypointMovedInPlace:
+                fresh.Waypoints = MakePath(w, false, line).Waypoints;
+                fresh.Waypoints[11].Position = bent[11];   // beyond the first probe's part of the path, within the last one's
+                path.Waypoints[11].Position = bent[11];
+                break;
+            case PathChange.LoopClosed:
+                fresh.Waypoints = MakePath(w, false, line).Waypoints;
+                fresh.Looped = path.Looped = true;
+                break;
+            case PathChange.ObjectMoved:
+                fresh.Waypoints = MakePath(w, false, line).Waypoints;
+                fresh.Transform.Position = path.Transform.Position = new Vector3(3, 0, 7);
+                fresh.Transform.Rotation = path.Transform.Rotation = EulerMath.FromEuler(0, 10, 0);
+                break;
+            case PathChange.FinerSampling:
+                fresh.Waypoints = MakePath(w, false, line).Waypoints;
+                steps = 40;
+                break;
+        }
+        foreach (var q in probes)
+            Assert.Equal(fresh.ClosestUnit(q, q.Z / 10f, 2, steps), path.ClosestUnit(q, q.Z / 10f, 2, steps));
+    }
+
     [Fact]
     public void Roll_comes_from_the_waypoints_and_turns_the_orientation_about_the_path()
     {
