@@ -30,11 +30,16 @@ internal sealed class SweepBroadPhase
     int freeCount;
 
     // Static index: regular statics sorted by minimum on the sweep axis, plus the long ones.
+    // Each static's reach on the sweep axis sits beside its id, so that a query skips the statics out of
+    // its reach without reading their proxies.
     int[] staticIds = new int[64];
     float[] staticMins = new float[64];
+    float[] staticMaxs = new float[64];
     int staticCount;
     float staticReach;         // longest regular static extent on the sweep axis
     int[] longIds = new int[8];
+    float[] longMins = new float[8];
+    float[] longMaxs = new float[8];
     int longCount;
     bool staticDirty;
     float[] extentScratch = new float[64];
@@ -143,17 +148,19 @@ internal sealed class SweepBroadPhase
     void QueryStatics(in Aabb box, int self, List<OwnerPair> into)
     {
         int owner = proxies[self].Owner;
+        float min = box.Min[axis], max = box.Max[axis];
         for (int k = 0; k < longCount; k++)
         {
+            if (longMins[k] > max || longMaxs[k] < min) continue;
             int id = longIds[k];
             ref readonly var p = ref proxies[id];
             if (id != self && p.Tier == Tier.Static && p.Slot == ~k && box.Overlaps(p.Box))
                 into.Add(new OwnerPair(owner, p.Owner));
         }
-        float max = box.Max[axis];
-        int start = LowerBound(box.Min[axis] - staticReach);
+        int start = LowerBound(min - staticReach);
         for (int k = start; k < staticCount && staticMins[k] <= max; k++)
         {
+            if (staticMaxs[k] < min) continue;
             int id = staticIds[k];
             ref readonly var p = ref proxies[id];
             if (id != self && p.Tier == Tier.Static && p.Slot == k && box.Overlaps(p.Box))
@@ -220,6 +227,7 @@ internal sealed class SweepBroadPhase
             int size = Math.Max(n, staticIds.Length * 2);
             staticIds = new int[size];
             staticMins = new float[size];
+            staticMaxs = new float[size];
             extentScratch = new float[size];
         }
 
@@ -227,8 +235,7 @@ internal sealed class SweepBroadPhase
         int e = 0;
         for (int id = 0; id < proxyCount; id++)
             if (proxies[id].Tier == Tier.Static) extentScratch[e++] = proxies[id].Box.Max[axis] - proxies[id].Box.Min[axis];
-        Array.Sort(extentScratch, 0, e);
-        float median = e > 0 ? extentScratch[e / 2] : 0;
+        float median = e > 0 ? SortedSelection.Nth(extentScratch, e, e / 2) : 0;
         float longLimit = MathF.Max(4 * median, 1f);
 
         staticCount = 0;
@@ -241,8 +248,16 @@ internal sealed class SweepBroadPhase
             float extent = p.Box.Max[axis] - p.Box.Min[axis];
             if (extent > longLimit)
             {
-                if (longCount == longIds.Length) Array.Resize(ref longIds, longCount * 2);
-                longIds[longCount++] = id;
+                if (longCount == longIds.Length)
+                {
+                    Array.Resize(ref longIds, longCount * 2);
+                    Array.Resize(ref longMins, longCount * 2);
+                    Array.Resize(ref longMaxs, longCount * 2);
+                }
+                longIds[longCount] = id;
+                longMins[longCount] = p.Box.Min[axis];
+                longMaxs[longCount] = p.Box.Max[axis];
+                longCount++;
                 continue;
             }
             staticIds[staticCount] = id;
@@ -251,7 +266,12 @@ internal sealed class SweepBroadPhase
             staticReach = MathF.Max(staticReach, extent);
         }
         Array.Sort(staticMins, staticIds, 0, staticCount);
-        for (int k = 0; k < staticCount; k++) proxies[staticIds[k]].Slot = k;
+        for (int k = 0; k < staticCount; k++)
+        {
+            ref var p = ref proxies[staticIds[k]];
+            p.Slot = k;
+            staticMaxs[k] = p.Box.Max[axis];
+        }
         for (int k = 0; k < longCount; k++) proxies[longIds[k]].Slot = ~k;
     }
 }
