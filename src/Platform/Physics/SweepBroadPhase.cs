@@ -10,6 +10,8 @@ internal readonly record struct OwnerPair(int A, int B);
 /// and each one looks up the statics in its window by binary search. Static bounds much longer than
 /// the typical one (a road floor) would widen every window, so they sit in a short list of their own
 /// that every mover checks. Pairs of two statics are never reported: nothing about them changed.
+/// A static that comes and goes again between two queries (a carried collider, registered still and
+/// moved on its first step) leaves the index as it was, so the index is not rebuilt for it.
 /// </summary>
 internal sealed class SweepBroadPhase
 {
@@ -20,6 +22,8 @@ internal sealed class SweepBroadPhase
         public Aabb Box;
         public int Owner;
         public Tier Tier;
+        /// <summary>A static placed by the last rebuild, still where that rebuild put it.</summary>
+        public bool Indexed;
         public int Slot;       // index in the static arrays or the moving list
     }
 
@@ -43,6 +47,11 @@ internal sealed class SweepBroadPhase
     int longCount;
     bool staticDirty;
     float[] extentScratch = new float[64];
+    // What changed the static set since the last rebuild: an indexed static left it, or one of these
+    // proxies joined it (added still, or settled). A rebuild is needed only if one of them still counts.
+    bool indexLeft;
+    int[] joined = new int[64];
+    int joinedCount;
 
     int[] moving = new int[16];
     int movingCount;
@@ -70,16 +79,32 @@ internal sealed class SweepBroadPhase
         else
         {
             proxies[id].Tier = Tier.Static;
-            staticDirty = true;
+            Joined(id);
         }
         return id;
+    }
+
+    void Joined(int id)
+    {
+        staticDirty = true;
+        // More newcomers than there is room to note: the next query simply rebuilds.
+        if (joinedCount < joined.Length) joined[joinedCount++] = id;
+        else indexLeft = true;
+    }
+
+    /// <summary>An indexed static moves or goes: its entry stays as a hole until a newcomer brings a rebuild.</summary>
+    void LeaveIndex(ref Proxy p)
+    {
+        if (!p.Indexed) return;
+        p.Indexed = false;
+        indexLeft = true;
     }
 
     public void Remove(int id)
     {
         ref var p = ref proxies[id];
         if (p.Tier == Tier.Moving) RemoveMoving(id);
-        // A static's stale index entry is skipped until the next rebuild drops it.
+        LeaveIndex(ref p);
         p.Tier = Tier.Free;
         p.Slot = -1;
         if (freeCount == freeProxies.Length) Array.Resize(ref freeProxies, freeCount * 2);
@@ -98,6 +123,7 @@ internal sealed class SweepBroadPhase
         if (p.Tier == Tier.Static)
         {
             p.Slot = -1;       // leaves a hole in the static index
+            LeaveIndex(ref p);
             AddMoving(id);
         }
     }
@@ -110,7 +136,7 @@ internal sealed class SweepBroadPhase
         RemoveMoving(id);
         p.Tier = Tier.Static;
         p.Slot = -1;
-        staticDirty = true;
+        Joined(id);
     }
 
     /// <summary>Every overlapping pair with at least one mover, each once.</summary>
@@ -214,17 +240,28 @@ internal sealed class SweepBroadPhase
         for (int i = 0; i < movingCount; i++) proxies[moving[i]].Slot = i;
     }
 
-    /// <summary>Rebuilds the static index if statics were added, settled or removed.</summary>
+    /// <summary>Rebuilds the static index if the set of statics is no longer the one it was built from.</summary>
     void Refresh()
     {
         if (!staticDirty) return;
         staticDirty = false;
-        int n = 0;
-        for (int id = 0; id < proxyCount; id++)
-            if (proxies[id].Tier == Tier.Static) n++;
-        if (staticIds.Length < n)
+        bool changed = indexLeft;
+        for (int i = 0; i < joinedCount && !changed; i++)
         {
-            int size = Math.Max(n, staticIds.Length * 2);
+            ref readonly var p = ref proxies[joined[i]];
+            changed = p.Tier == Tier.Static && !p.Indexed;
+        }
+        joinedCount = 0;
+        indexLeft = false;
+        // The same statics with the same bounds: a rebuild would make the index it has.
+        if (changed) Rebuild();
+    }
+
+    void Rebuild()
+    {
+        if (staticIds.Length < proxyCount)
+        {
+            int size = Math.Max(proxyCount, staticIds.Length * 2);
             staticIds = new int[size];
             staticMins = new float[size];
             staticMaxs = new float[size];
@@ -245,6 +282,7 @@ internal sealed class SweepBroadPhase
         {
             ref var p = ref proxies[id];
             if (p.Tier != Tier.Static) continue;
+            p.Indexed = true;
             float extent = p.Box.Max[axis] - p.Box.Min[axis];
             if (extent > longLimit)
             {
