@@ -25,6 +25,8 @@ internal sealed class SweepBroadPhase
         /// <summary>A static placed by the last rebuild, still where that rebuild put it.</summary>
         public bool Indexed;
         public int Slot;       // index in the static arrays or the moving list
+        /// <summary>Where this proxy's last look into the static index started: the next one starts near it.</summary>
+        public int WindowStart;
     }
 
     readonly int axis;
@@ -183,7 +185,8 @@ internal sealed class SweepBroadPhase
             if (id != self && p.Tier == Tier.Static && p.Slot == ~k && box.Overlaps(p.Box))
                 into.Add(new OwnerPair(owner, p.Owner));
         }
-        int start = LowerBound(min - staticReach);
+        int start = LowerBound(min - staticReach, proxies[self].WindowStart);
+        proxies[self].WindowStart = start;
         for (int k = start; k < staticCount && staticMins[k] <= max; k++)
         {
             if (staticMaxs[k] < min) continue;
@@ -194,9 +197,47 @@ internal sealed class SweepBroadPhase
         }
     }
 
-    int LowerBound(float key)
+    /// <summary>
+    /// The first place in the static index whose minimum is not below <paramref name="key"/>, searched
+    /// outward from <paramref name="near"/> (a mover's window moves little between steps, and the few
+    /// places read stay in the cache) and then by halving. NaNs make the order meaningless for a walk;
+    /// then the search halves the whole index.
+    /// </summary>
+    int LowerBound(float key, int near)
     {
-        int lo = 0, hi = staticCount;
+        int n = staticCount;
+        int lo = 0, hi = n;
+        if (n > 0 && !float.IsNaN(key) && !float.IsNaN(staticMins[0]))
+        {
+            int k = Math.Clamp(near, 0, n);
+            int step = 1;
+            if (k < n && staticMins[k] < key)
+            {
+                // Above k: gallop up until a minimum is not below the key.
+                lo = k + 1;
+                hi = lo;
+                while (hi < n && staticMins[hi] < key)
+                {
+                    lo = hi + 1;
+                    hi += step;
+                    step <<= 1;
+                }
+                if (hi > n) hi = n;
+            }
+            else
+            {
+                // At or below k: gallop down while the minimums are not below the key.
+                hi = k;
+                lo = k - 1;
+                while (lo >= 0 && staticMins[lo] >= key)
+                {
+                    hi = lo;
+                    lo -= step;
+                    step <<= 1;
+                }
+                lo = lo < 0 ? 0 : lo + 1;
+            }
+        }
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;

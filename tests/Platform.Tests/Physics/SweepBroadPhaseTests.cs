@@ -6,7 +6,7 @@ namespace CrustCourier.Platform.Tests.Physics;
 public class SweepBroadPhaseTests
 {
     /// <summary>
-    /// A long road: many short statics, a few long ones, movers that travel, stop (and settle back into
+    /// A long road: many short statics, a few long ones, movers that travel (and jump), stop (and settle back into
     /// the static index), start again, and statics that come and go. Every query must report exactly the
     /// overlapping pairs with at least one mover, as a brute-force check finds them.
     /// </summary>
@@ -40,7 +40,9 @@ public class SweepBroadPhaseTests
             foreach (int m in movers)
             {
                 if (rng.NextDouble() < 0.1) continue;   // sometimes a mover stands still
-                var c = boxes[m].Center + new Vector3(F(rng, -0.3f, 0.3f), 0, F(rng, 0, 1.5f));
+                // Mostly on along the road, sometimes back, now and then far away (a respawn).
+                var c = boxes[m].Center + new Vector3(F(rng, -0.3f, 0.3f), 0, F(rng, -1f, 1.5f));
+                if (rng.NextDouble() < 0.03) c.Z = F(rng, -10, 310);
                 var box = Around(c, new Vector3(0.4f, 1, 0.4f));
                 boxes[m] = box;
                 broad.Move(proxyOf[m], box);
