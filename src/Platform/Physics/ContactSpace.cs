@@ -85,8 +85,9 @@ internal abstract class ContactSpace<TEntry, TRecord>
     TEntry?[] slots = new TEntry?[64];
     int slotCount;
     readonly Stack<int> freeSlots = new();
-    readonly List<TEntry> removedBeforeStep = new();
-    readonly List<TEntry> removedDuringStep = new();
+    // Swapped at the end of each step: those removed during it are freed after the next.
+    List<TEntry> removedBeforeStep = new();
+    List<TEntry> removedDuringStep = new();
     readonly List<TEntry> fresh = new();
     readonly List<TEntry> dirty = new(64);
     readonly List<TEntry> changed = new(64);
@@ -253,9 +254,18 @@ internal abstract class ContactSpace<TEntry, TRecord>
     /// <summary>A whole step, for a space that the rigid-body engine does not touch.</summary>
     public void Step()
     {
+        if (Idle) return;
         Refresh(first: true, last: true);
         FindAndDeliver();
     }
+
+    /// <summary>
+    /// Nothing registered, touching, waiting or left to end (a world without flat colliders): a step
+    /// would find and deliver nothing and leave everything as it was.
+    /// </summary>
+    bool Idle =>
+        Count == 0 && Pairs.ActiveCount == 0 && fresh.Count == 0 && dirty.Count == 0 && changed.Count == 0 &&
+        removedBeforeStep.Count == 0 && removedDuringStep.Count == 0;
 
     void FindPairs()
     {
@@ -366,7 +376,6 @@ internal abstract class ContactSpace<TEntry, TRecord>
             e.Slot = -1;
         }
         removedBeforeStep.Clear();
-        removedBeforeStep.AddRange(removedDuringStep);
-        removedDuringStep.Clear();
+        (removedBeforeStep, removedDuringStep) = (removedDuringStep, removedBeforeStep);
     }
 }

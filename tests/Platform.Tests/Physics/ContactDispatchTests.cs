@@ -303,6 +303,45 @@ public class ContactDispatchTests
     }
 
     [Fact]
+    public void The_last_flat_colliders_going_away_still_end_their_pair_and_later_ones_meet_again()
+    {
+        using var w = TestWorlds.New();
+        SceneObject Dot(string name, float x)
+        {
+            var o = w.CreateObject(name);
+            o.Transform.Position = new Vector3(x, 0, 0);
+            o.AddComponent<CircleCollider2D>().IsTrigger = true;
+            o.AddComponent<ContactJournal>();
+            return o;
+        }
+        var pad = Dot("pad", 0);
+        var padJournal = pad.GetComponent<ContactJournal>()!;
+        var dot = Dot("dot", 3);
+        w.Step(Step);
+        dot.Transform.Position = new Vector3(0.5f, 0, 0);
+        w.Step(Step);
+        w.Step(Step);
+        // Both go in one frame after a step in which nothing moved: no flat collider is left, yet the
+        // pair's end is still owed to the pad's journal.
+        pad.GetComponent<CircleCollider2D>()!.Enabled = false;
+        dot.SetActive(false);
+        w.Step(Step);
+        w.Step(Step);
+        Assert.Equal(new[] { "trigger2d begin dot", "trigger2d persist dot", "trigger2d end dot" }, padJournal.Entries);
+        Assert.Equal(0, PhysicsSystem.Of(w).TouchingPairCount);
+
+        // Steps with no flat collider at all, then new ones that meet.
+        for (int i = 0; i < 5; i++) w.Step(Step);
+        var late = Dot("late", 3);
+        var lateJournal = late.GetComponent<ContactJournal>()!;
+        Dot("post", 0);
+        w.Step(Step);
+        late.Transform.Position = new Vector3(0.5f, 0, 0);
+        w.Step(Step);
+        Assert.Equal(new[] { "trigger2d begin post" }, lateJournal.Entries);
+    }
+
+    [Fact]
     public void A_disabled_flat_contact_arrives_marked_disabled_in_every_phase()
     {
         using var w = TestWorlds.New();

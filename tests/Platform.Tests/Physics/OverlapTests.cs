@@ -113,6 +113,36 @@ public class OverlapTests
         Assert.InRange(overlapping, checkedCases / 10, checkedCases * 9 / 10);
     }
 
+    /// <summary>
+    /// The plain test and the one that also finds the contact give the same answer on every pair,
+    /// touching ones included: pairs pushed apart along the contact normal to just about touching.
+    /// </summary>
+    [Fact]
+    public void The_plain_test_answers_as_the_contact_test_even_at_touching()
+    {
+        var rng = new Random(4321);
+        int touching = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var a = RandomShape(rng);
+            var b = RandomShape(rng);
+            Assert.True(Overlap3D.Test(a, b) == Overlap3D.Intersect(a, b, out _, out var normal), $"case {i}: {a} vs {b}");
+            if (normal == Vector3.Zero) continue;
+            // Step b out along the normal in ever smaller steps, round the point where they come apart.
+            float step = 1f;
+            for (int k = 0; k < 24; k++, step *= 0.5f)
+            {
+                var moved = Moved(b, normal * step);
+                bool hit = Overlap3D.Intersect(a, moved, out _, out _);
+                Assert.True(Overlap3D.Test(a, moved) == hit, $"case {i}, step {step}: {a} vs {moved}");
+                Assert.True(Overlap3D.Test(moved, a) == Overlap3D.Intersect(moved, a, out _, out _), $"case {i}, step {step} (swapped)");
+                if (hit) b = moved;
+                else touching++;
+            }
+        }
+        Assert.True(touching > 1000, $"only {touching} cases near touching");
+    }
+
     static CollisionShape RandomShape(Random rng)
     {
         var c = new Vector3(F(rng, -1.5f, 1.5f), F(rng, -1.5f, 1.5f), F(rng, -1.5f, 1.5f));

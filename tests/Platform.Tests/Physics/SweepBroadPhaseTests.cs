@@ -6,7 +6,7 @@ namespace CrustCourier.Platform.Tests.Physics;
 public class SweepBroadPhaseTests
 {
     /// <summary>
-    /// A long road: many short statics, a few long ones, movers that travel, stop (and settle back into
+    /// A long road: many short statics, a few long ones, movers that travel (and jump), stop (and settle back into
     /// the static index), start again, and statics that come and go. Every query must report exactly the
     /// overlapping pairs with at least one mover, as a brute-force check finds them.
     /// </summary>
@@ -40,7 +40,9 @@ public class SweepBroadPhaseTests
             foreach (int m in movers)
             {
                 if (rng.NextDouble() < 0.1) continue;   // sometimes a mover stands still
-                var c = boxes[m].Center + new Vector3(F(rng, -0.3f, 0.3f), 0, F(rng, 0, 1.5f));
+                // Mostly on along the road, sometimes back, now and then far away (a respawn).
+                var c = boxes[m].Center + new Vector3(F(rng, -0.3f, 0.3f), 0, F(rng, -1f, 1.5f));
+                if (rng.NextDouble() < 0.03) c.Z = F(rng, -10, 310);
                 var box = Around(c, new Vector3(0.4f, 1, 0.4f));
                 boxes[m] = box;
                 broad.Move(proxyOf[m], box);
@@ -75,6 +77,83 @@ public class SweepBroadPhaseTests
                     if ((moving.Contains(keys[i]) || moving.Contains(keys[j])) && boxes[keys[i]].Overlaps(boxes[keys[j]]))
                         expected.Add(Key(keys[i], keys[j]));
             Assert.True(expected.SetEquals(got), $"step {step}: expected {expected.Count} pairs, got {got.Count}");
+        }
+    }
+
+    /// <summary>
+    /// Statics that come and go between two queries (added still and moved on at once, as a carried
+    /// collider is, or added and taken away) leave the index as it was. The pairs, in their order, must
+    /// be those of an index built afresh from the statics that are there: rows of pickups whose minimums
+    /// tie, so that their order is the sort's own.
+    /// </summary>
+    [Fact]
+    public void Statics_that_come_and_go_between_queries_leave_the_pairs_in_the_order_of_a_fresh_index()
+    {
+        var rng = new Random(7);
+        var broad = new SweepBroadPhase(sweepAxis: 2);
+        var statics = new SortedDictionary<int, (int Owner, Aabb Box)>();   // proxy -> owner, bounds
+        var movers = new List<(int Proxy, int Owner)>();
+        var boxes = new Dictionary<int, Aabb>();
+        int nextOwner = 0;
+        void AddStatic(Aabb box) => statics[broad.Add(box, nextOwner, isMoving: false)] = (nextOwner++, box);
+
+        for (int row = 0; row < 60; row++)
+            for (int lane = -1; lane <= 1; lane++)
+                AddStatic(Around(new Vector3(2 * lane, 0.5f, 2 * row), new Vector3(0.9f, 0.5f, 0.9f)));
+        AddStatic(Around(new Vector3(0, -0.5f, 30), new Vector3(4, 0.5f, 30)));
+        AddStatic(Around(new Vector3(0, -0.5f, 90), new Vector3(4, 0.5f, 30)));
+        for (int m = 0; m < 3; m++)
+        {
+            var box = Around(new Vector3(m - 1, 1, 0), new Vector3(1.2f, 1, 1.2f));
+            movers.Add((broad.Add(box, nextOwner, isMoving: true), nextOwner));
+            boxes[nextOwner++] = box;
+        }
+
+        var found = new List<OwnerPair>();
+        broad.FindMovingPairs(found);
+        for (int step = 0; step < 300; step++)
+        {
+            for (int i = 0; i < movers.Count; i++)
+            {
+                var (proxy, owner) = movers[i];
+                var box = Around(boxes[owner].Center + new Vector3(F(rng, -0.2f, 0.2f), 0, 0.2f), new Vector3(1.2f, 1, 1.2f));
+                boxes[owner] = box;
+                broad.Move(proxy, box);
+            }
+            var near = movers[rng.Next(movers.Count)].Owner;
+            if (step % 3 == 0)
+            {
+                // Registered still, then moved on its first step: a mover from now on.
+                var box = Around(boxes[near].Center + new Vector3(0, 0, 1), new Vector3(0.3f));
+                int proxy = broad.Add(box, nextOwner, isMoving: false);
+                broad.Move(proxy, box);
+                movers.Add((proxy, nextOwner));
+                boxes[nextOwner++] = box;
+            }
+            if (step % 5 == 0) broad.Remove(broad.Add(Around(boxes[near].Center, new Vector3(0.5f)), nextOwner++, isMoving: false));
+            // A pickup placed for good, tied with a row's minimum: this one does change the index.
+            if (step % 7 == 0) AddStatic(Around(new Vector3(F(rng, -3, 3), 0.5f, 2 * (int)(boxes[near].Center.Z / 2 + 1)), new Vector3(0.9f, 0.5f, 0.9f)));
+            if (movers.Count > 6)
+            {
+                broad.Remove(movers[3].Proxy);
+                movers.RemoveAt(3);
+            }
+
+            found.Clear();
+            broad.FindMovingPairs(found);
+
+            // The same statics and movers, in the same order, in a new index.
+            var fresh = new SweepBroadPhase(sweepAxis: 2);
+            foreach (var (owner, box) in statics.Values) fresh.Add(box, owner, isMoving: false);
+            for (int i = 0; i < broad.MovingCount; i++)
+            {
+                int proxy = broad.MovingProxy(i);
+                fresh.Add(broad.Bounds(proxy), broad.Owner(proxy), isMoving: true);
+            }
+            var expected = new List<OwnerPair>();
+            fresh.FindMovingPairs(expected);
+            Assert.True(expected.Count > 0, $"step {step}: nothing touches");
+            Assert.Equal(expected, found);
         }
     }
 

@@ -17,10 +17,9 @@ public readonly struct Aabb
     public Vector3 Center => (Min + Max) * 0.5f;
     public Vector3 Size => Max - Min;
 
+    // Two vector comparisons of all three axes at once: small enough to be inlined where tested.
     public bool Overlaps(in Aabb other) =>
-        Min.X <= other.Max.X && other.Min.X <= Max.X &&
-        Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
-        Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
+        Vector3.LessThanOrEqualAll(Min, other.Max) && Vector3.LessThanOrEqualAll(other.Min, Max);
 
     public Aabb Intersection(in Aabb other) => new(Vector3.Max(Min, other.Min), Vector3.Min(Max, other.Max));
 

@@ -11,36 +11,44 @@ public static class Overlap3D
 {
     const float Epsilon = 1e-12f;
 
-    public static bool Test(in CollisionShape a, in CollisionShape b) => Intersect(a, b, out _, out _);
+    /// <summary>
+    /// True when the shapes overlap: the same answer as <see cref="Intersect"/>, from the same
+    /// arithmetic, without working out the contact point and normal.
+    /// </summary>
+    public static bool Test(in CollisionShape a, in CollisionShape b) => Meet(a, b, contact: false, out _, out _);
 
     /// <summary>
     /// True when the shapes overlap; then <paramref name="point"/> is a point in the overlap region and
     /// <paramref name="normal"/> the unit direction from <paramref name="a"/> toward <paramref name="b"/>
     /// along which they separate soonest.
     /// </summary>
-    public static bool Intersect(in CollisionShape a, in CollisionShape b, out Vector3 point, out Vector3 normal)
+    public static bool Intersect(in CollisionShape a, in CollisionShape b, out Vector3 point, out Vector3 normal) =>
+        Meet(a, b, contact: true, out point, out normal);
+
+    /// <summary>The overlap test; with <paramref name="contact"/> also the point and normal (else left default).</summary>
+    static bool Meet(in CollisionShape a, in CollisionShape b, bool contact, out Vector3 point, out Vector3 normal)
     {
         if (a.IsSegment && b.IsSegment)
-            return SegmentSegment(a.SegmentA, a.SegmentB, a.Radius, b.SegmentA, b.SegmentB, b.Radius, out point, out normal);
+            return SegmentSegment(a.SegmentA, a.SegmentB, a.Radius, b.SegmentA, b.SegmentB, b.Radius, contact, out point, out normal);
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
-            return BoxBox(a, b, out point, out normal);
+            return BoxBox(a, b, contact, out point, out normal);
         if (a.Kind == ShapeKind.Box)
-            return BoxSegment(a, b.SegmentA, b.SegmentB, b.Radius, out point, out normal);
-        bool hit = BoxSegment(b, a.SegmentA, a.SegmentB, a.Radius, out point, out normal);
+            return BoxSegment(a, b.SegmentA, b.SegmentB, b.Radius, contact, out point, out normal);
+        bool hit = BoxSegment(b, a.SegmentA, a.SegmentB, a.Radius, contact, out point, out normal);
         normal = -normal;
         return hit;
     }
 
-    static bool SegmentSegment(Vector3 a0, Vector3 a1, float ra, Vector3 b0, Vector3 b1, float rb, out Vector3 point, out Vector3 normal)
+    static bool SegmentSegment(Vector3 a0, Vector3 a1, float ra, Vector3 b0, Vector3 b1, float rb, bool contact, out Vector3 point, out Vector3 normal)
     {
         ClosestPoints(a0, a1, b0, b1, out var ca, out var cb);
         var d = cb - ca;
         float dist2 = d.LengthSquared();
         float r = ra + rb;
-        if (dist2 > r * r)
+        if (dist2 > r * r || !contact)
         {
             point = default; normal = default;
-            return false;
+            return !(dist2 > r * r);
         }
         float dist = MathF.Sqrt(dist2);
         normal = dist > 1e-6f ? d / dist : FallbackNormal(a1 - a0, b1 - b0);
@@ -87,15 +95,15 @@ public static class Overlap3D
         return new Vector3(0, 1, 0);
     }
 
-    static bool BoxSegment(in CollisionShape box, Vector3 s0, Vector3 s1, float radius, out Vector3 point, out Vector3 normal)
+    static bool BoxSegment(in CollisionShape box, Vector3 s0, Vector3 s1, float radius, bool contact, out Vector3 point, out Vector3 normal)
     {
         var p0 = box.ToLocal(s0);
         var dir = box.ToLocal(s1) - p0;
         float dist2 = SegmentBoxDistanceSquared(p0, dir, box.HalfExtents, out float t);
-        if (dist2 > radius * radius)
+        if (dist2 > radius * radius || !contact)
         {
             point = default; normal = default;
-            return false;
+            return !(dist2 > radius * radius);
         }
         var onSegment = p0 + dir * t;
         var onBox = Vector3.Clamp(onSegment, -box.HalfExtents, box.HalfExtents);
@@ -143,8 +151,18 @@ public static class Overlap3D
             if (t1 > 0 && t1 < 1) breaks[n++] = t1;
             if (t2 > 0 && t2 < 1) breaks[n++] = t2;
         }
-        breaks = breaks[..n];
-        breaks.Sort();
+        // At most eight: sorted in place by insertion.
+        for (int i = 1; i < n; i++)
+        {
+            float v = breaks[i];
+            int j = i - 1;
+            while (j >= 0 && breaks[j] > v)
+            {
+                breaks[j + 1] = breaks[j];
+                j--;
+            }
+            breaks[j + 1] = v;
+        }
 
         bestT = 0;
         float best = PointBoxDistanceSquared(p0, half);
@@ -180,7 +198,7 @@ public static class Overlap3D
         return excess.LengthSquared();
     }
 
-    static bool BoxBox(in CollisionShape a, in CollisionShape b, out Vector3 point, out Vector3 normal)
+    static bool BoxBox(in CollisionShape a, in CollisionShape b, bool contact, out Vector3 point, out Vector3 normal)
     {
         point = default; normal = default;
         Span<float> r = stackalloc float[9];
@@ -232,6 +250,7 @@ public static class Overlap3D
                 float dist = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
                 float depth = ra + rb - MathF.Abs(dist);
                 if (depth < 0) return false;
+                if (!contact) continue;
                 float len2 = 1 - r[i * 3 + j] * r[i * 3 + j];
                 if (len2 < 1e-6f) continue;
                 // Edge axes are not unit length; compare depths measured along unit directions, and
@@ -245,6 +264,7 @@ public static class Overlap3D
                 }
             }
         }
+        if (!contact) return true;
         normal = minAxis;
         var onA = ClosestPointOnBox(a, b.Center);
         var onB = ClosestPointOnBox(b, onA);
