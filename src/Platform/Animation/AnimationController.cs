@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Animation;
@@ -17,6 +18,24 @@ public sealed class AnimationController : Component
     List<AnimationParameter> parameters = new();
     int stateIndex = -1;
     long refreshedFrame = -1;
+
+    // Goes up whenever a parameter is added or a value changes.
+    int valuesVersion;
+
+    // Where each condition of the table finds its parameter (-1: never set, so it reads as 0), and where
+    // the speed parameter is; worked out again when the table, its conditions or the parameters change.
+    // Parameters are only ever added, so an index once found stays right.
+    int[] conditionSlots = Array.Empty<int>();
+    int speedSlot = -1;
+    AnimationStateTable? slotsTable;
+    int slotsConditions = -1, slotsParameters = -1;
+    string? slotsSpeedName;
+
+    // What the last choice that kept the state was made from: the same values, state, hold and table
+    // make the same choice again, so it is skipped.
+    int keptVersion = -1, keptState = -1, keptStateCount = -1;
+    bool keptHeld;
+    AnimationStateTable? keptTable;
 
     AnimationStateTable? states;
 
@@ -53,29 +72,44 @@ public sealed class AnimationController : Component
 
     // ---- parameters ------------------------------------------------------------------------------
 
-    public void SetBool(string name, bool value) => Slot(name, AnimationParameterKind.Bool).IntValue = value ? 1 : 0;
+    public void SetBool(string name, bool value) => WriteInt(ref Slot(name, AnimationParameterKind.Bool), value ? 1 : 0);
 
     public bool GetBool(string name) => Read(name, AnimationParameterKind.Bool) is int i && parameters[i].IntValue != 0;
 
-    public void SetFloat(string name, float value) => Slot(name, AnimationParameterKind.Float).FloatValue = value;
+    public void SetFloat(string name, float value) => WriteFloat(ref Slot(name, AnimationParameterKind.Float), value);
 
     public float GetFloat(string name) => Read(name, AnimationParameterKind.Float) is int i ? parameters[i].FloatValue : 0f;
 
-    public void SetInt(string name, int value) => Slot(name, AnimationParameterKind.Int).IntValue = value;
+    public void SetInt(string name, int value) => WriteInt(ref Slot(name, AnimationParameterKind.Int), value);
 
     public int GetInt(string name) => Read(name, AnimationParameterKind.Int) is int i ? parameters[i].IntValue : 0;
 
     /// <summary>Sets a trigger: it stays set until a state that needs it is entered, or it is reset.</summary>
-    public void SetTrigger(string name) => Slot(name, AnimationParameterKind.Trigger).IntValue = 1;
+    public void SetTrigger(string name) => WriteInt(ref Slot(name, AnimationParameterKind.Trigger), 1);
 
-    public void ResetTrigger(string name) => Slot(name, AnimationParameterKind.Trigger).IntValue = 0;
+    public void ResetTrigger(string name) => WriteInt(ref Slot(name, AnimationParameterKind.Trigger), 0);
 
     public bool IsTriggerSet(string name) => Read(name, AnimationParameterKind.Trigger) is int i && parameters[i].IntValue != 0;
 
     public bool HasParameter(string name) => IndexOf(name) >= 0;
 
     /// <summary>Declares a parameter ahead of its first use, so that it shows in <see cref="Parameters"/>.</summary>
-    public void Declare(string name, AnimationParameterKind kind) => Slot(name, kind);
+    public void Declare(string name, AnimationParameterKind kind) => SlotIndex(name, kind);
+
+    /// <summary>
+    /// The index of a parameter in <see cref="Parameters"/>, declared now if it is new. A parameter keeps
+    /// its index for the controller's life, so code that sets one every frame keeps the index and uses
+    /// the setters that take it, with no look-up by name.
+    /// </summary>
+    public int ParameterIndex(string name, AnimationParameterKind kind) => SlotIndex(name, kind);
+
+    public void SetBool(int parameter, bool value) => WriteInt(ref At(parameter, AnimationParameterKind.Bool), value ? 1 : 0);
+
+    public void SetFloat(int parameter, float value) => WriteFloat(ref At(parameter, AnimationParameterKind.Float), value);
+
+    public void SetInt(int parameter, int value) => WriteInt(ref At(parameter, AnimationParameterKind.Int), value);
+
+    public void SetTrigger(int parameter) => WriteInt(ref At(parameter, AnimationParameterKind.Trigger), 1);
 
     int IndexOf(string name)
     {
@@ -88,19 +122,51 @@ public sealed class AnimationController : Component
         return -1;
     }
 
-    /// <summary>The parameter's slot, made on first use; a name is one kind for good, and using it as
-    /// another kind is a content mistake worth stopping at.</summary>
-    ref AnimationParameter Slot(string name, AnimationParameterKind kind)
+    /// <summary>The parameter's index, its slot made on first use; a name is one kind for good, and using
+    /// it as another kind is a content mistake worth stopping at.</summary>
+    int SlotIndex(string name, AnimationParameterKind kind)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         int i = IndexOf(name);
         if (i < 0)
         {
             parameters.Add(new AnimationParameter(name, kind));
-            i = parameters.Count - 1;
+            valuesVersion++;
+            return parameters.Count - 1;
         }
-        else if (parameters[i].Kind != kind) throw KindMismatch(name, parameters[i].Kind, kind);
-        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parameters)[i];
+        if (parameters[i].Kind != kind) throw KindMismatch(name, parameters[i].Kind, kind);
+        return i;
+    }
+
+    ref AnimationParameter Slot(string name, AnimationParameterKind kind)
+    {
+        int i = SlotIndex(name, kind);   // first, as it may grow the list
+        return ref CollectionsMarshal.AsSpan(parameters)[i];
+    }
+
+    ref AnimationParameter At(int index, AnimationParameterKind kind)
+    {
+        if ((uint)index >= (uint)parameters.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No animation parameter has that index.");
+        ref var p = ref CollectionsMarshal.AsSpan(parameters)[index];
+        if (p.Kind != kind) throw KindMismatch(p.Name, p.Kind, kind);
+        return ref p;
+    }
+
+    // A write that leaves the value as it was leaves the version alone, so that the per-frame setting
+    // of a parameter to what it already is does not make the state be chosen afresh.
+    void WriteInt(ref AnimationParameter p, int value)
+    {
+        if (p.IntValue == value) return;
+        p.IntValue = value;
+        valuesVersion++;
+    }
+
+    void WriteFloat(ref AnimationParameter p, float value)
+    {
+        if (Bits.Same(p.FloatValue, value)) return;
+        p.FloatValue = value;
+        valuesVersion++;
     }
 
     int? Read(string name, AnimationParameterKind kind)
@@ -125,7 +191,13 @@ public sealed class AnimationController : Component
     protected override void OnCopied() => MakeRoomForNewParameters();
     protected override void OnCreate() => MakeRoomForNewParameters();
 
-    void MakeRoomForNewParameters() => parameters.EnsureCapacity(parameters.Count + RoomForNewParameters);
+    // The table's parameter indices are worked out then as well, so that the first frame of a copy
+    // placed in mid-run makes nothing.
+    void MakeRoomForNewParameters()
+    {
+        parameters.EnsureCapacity(parameters.Count + RoomForNewParameters);
+        if (states != null) FindSlots(states);
+    }
 
     protected override void OnEnabled()
     {
@@ -149,9 +221,33 @@ public sealed class AnimationController : Component
     public void Advance(float seconds)
     {
         float speed = Speed;
-        if (states?.SpeedParameter is { } p && HasParameter(p)) speed *= GetFloat(p);
+        if (states is { } table && table.SpeedParameter is { } name)
+        {
+            FindSlots(table);
+            if (speedSlot >= 0)
+            {
+                var p = parameters[speedSlot];
+                if (p.Kind != AnimationParameterKind.Float) throw KindMismatch(name, p.Kind, AnimationParameterKind.Float);
+                speed *= p.FloatValue;
+            }
+        }
         if (seconds > 0f && speed > 0f) StateTime += seconds * speed;
         Choose();
+    }
+
+    void FindSlots(AnimationStateTable table)
+    {
+        if (ReferenceEquals(slotsTable, table) && slotsConditions == table.ConditionCount &&
+            slotsParameters == parameters.Count && ReferenceEquals(slotsSpeedName, table.SpeedParameter)) return;
+        if (conditionSlots.Length != table.ConditionCount) conditionSlots = new int[table.ConditionCount];
+        foreach (var s in table.StateList)
+            for (int c = 0; c < s.ConditionList.Length; c++)
+                conditionSlots[s.FirstCondition + c] = IndexOf(s.ConditionList[c].Parameter);
+        speedSlot = table.SpeedParameter is { } name ? IndexOf(name) : -1;
+        slotsTable = table;
+        slotsConditions = table.ConditionCount;
+        slotsParameters = parameters.Count;
+        slotsSpeedName = table.SpeedParameter;
     }
 
     void Choose()
@@ -162,29 +258,50 @@ public sealed class AnimationController : Component
         bool held = current != null &&
                     (current.Exit == StateExit.Never || (current.Exit == StateExit.AfterOnePlay && NormalizedTime < 1f));
         var list = table.StateList;
+        if (keptVersion == valuesVersion && keptState == stateIndex && keptHeld == held &&
+            ReferenceEquals(keptTable, table) && keptStateCount == list.Count) return;
+
+        FindSlots(table);
+        int enter = Wanted(list, held);
+        if (enter >= 0)
+        {
+            Enter(enter);
+            return;
+        }
+        keptVersion = valuesVersion;
+        keptState = stateIndex;
+        keptHeld = held;
+        keptTable = table;
+        keptStateCount = list.Count;
+    }
+
+    /// <summary>The state to enter now, or -1 to keep the current one.</summary>
+    int Wanted(List<AnimationState> list, bool held)
+    {
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
             if (held && i >= stateIndex)
             {
                 // Nothing below a held state may cut in; only a fresh trigger restarts it.
-                if (i == stateIndex && s.UsesTrigger && Holds(s)) Enter(i);
-                return;
+                return i == stateIndex && s.UsesTrigger && Holds(s) ? i : -1;
             }
             if (!Holds(s)) continue;
-            if (i != stateIndex || s.UsesTrigger) Enter(i);
-            return;
+            return i != stateIndex || s.UsesTrigger ? i : -1;
         }
+        return -1;
     }
 
     bool Holds(AnimationState s)
     {
         var conditions = s.ConditionList;
+        var values = CollectionsMarshal.AsSpan(parameters);
+        var slots = conditionSlots.AsSpan(s.FirstCondition, conditions.Length);
         for (int c = 0; c < conditions.Length; c++)
         {
-            var cond = conditions[c];
-            int i = IndexOf(cond.Parameter);
-            float value = i >= 0 ? parameters[i].Number : 0f;
+            ref readonly var cond = ref conditions[c];
+            int i = slots[c];
+            float value = i >= 0 ? values[i].Number : 0f;
             bool ok = cond.Test switch
             {
                 ConditionTest.IsTrue or ConditionTest.Triggered => value != 0f,
@@ -203,12 +320,10 @@ public sealed class AnimationController : Component
     void Enter(int index)
     {
         var s = states!.StateList[index];
-        foreach (var cond in s.ConditionList)
-            if (cond.Test == ConditionTest.Triggered)
-            {
-                int i = IndexOf(cond.Parameter);
-                if (i >= 0) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parameters)[i].IntValue = 0;
-            }
+        var values = CollectionsMarshal.AsSpan(parameters);
+        for (int c = 0; c < s.ConditionList.Length; c++)
+            if (s.ConditionList[c].Test == ConditionTest.Triggered && conditionSlots[s.FirstCondition + c] is int i and >= 0)
+                WriteInt(ref values[i], 0);
         PreviousState = State;
         stateIndex = index;
         State = s.Name;

@@ -45,9 +45,10 @@ public enum StateExit : byte
 /// <summary>A named state: how long one play of it lasts, when it is left, and what it needs to be entered.</summary>
 public sealed class AnimationState
 {
-    internal AnimationState(string name, float length, StateExit exit, AnimationCondition[] conditions)
+    internal AnimationState(string name, float length, StateExit exit, AnimationCondition[] conditions, int firstCondition)
     {
         Name = name;
+        FirstCondition = firstCondition;
         Length = length > 0f ? length : 1f;
         Exit = exit;
         ConditionList = conditions;
@@ -61,6 +62,9 @@ public sealed class AnimationState
     public StateExit Exit { get; }
     public IReadOnlyList<AnimationCondition> Conditions => ConditionList;
     internal readonly AnimationCondition[] ConditionList;
+    /// <summary>Where this state's conditions start in the table's count of all conditions, so that a
+    /// controller can keep one parameter index per condition of the table.</summary>
+    internal readonly int FirstCondition;
     public bool UsesTrigger { get; }
 }
 
@@ -82,11 +86,16 @@ public sealed class AnimationStateTable
     /// and one that was never set counts as 1.</summary>
     public string? SpeedParameter { get; set; }
 
+    /// <summary>The conditions of all states together.</summary>
+    internal int ConditionCount { get; private set; }
+
     public AnimationStateTable Add(string name, float length, StateExit exit, params AnimationCondition[] conditions)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (IndexOf(name) >= 0) throw new ArgumentException($"The table already has a state named '{name}'.", nameof(name));
-        states.Add(new AnimationState(name, length, exit, conditions ?? Array.Empty<AnimationCondition>()));
+        var state = new AnimationState(name, length, exit, conditions ?? Array.Empty<AnimationCondition>(), ConditionCount);
+        states.Add(state);
+        ConditionCount += state.ConditionList.Length;
         return this;
     }
 

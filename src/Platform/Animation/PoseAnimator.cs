@@ -27,6 +27,9 @@ public sealed class PoseAnimator : Component
     Quaternion bodyRest, headRest, leftArmRest, rightArmRest, leftLegRest, rightLegRest;
     Vector3 bodyRestPosition;
     LimbPose blendFrom, shown;
+    // What each limb was last given, measured from the rest pose taken; cleared when it is taken again.
+    LimbWrite bodyWritten, headWritten, leftArmWritten, rightArmWritten, leftLegWritten, rightLegWritten;
+    LiftWrite liftWritten;
     float blendTime;
     int seenChanges = -1;
     string? lastState;
@@ -54,6 +57,8 @@ public sealed class PoseAnimator : Component
         rightArmRest = RightArm?.LocalRotation ?? Quaternion.Identity;
         leftLegRest = LeftLeg?.LocalRotation ?? Quaternion.Identity;
         rightLegRest = RightLeg?.LocalRotation ?? Quaternion.Identity;
+        bodyWritten = headWritten = leftArmWritten = rightArmWritten = leftLegWritten = rightLegWritten = default;
+        liftWritten = default;
         restTaken = true;
     }
 
@@ -95,16 +100,33 @@ public sealed class PoseAnimator : Component
 
     void Apply(in LimbPose p)
     {
-        if (Body != null)
-        {
-            Body.LocalRotation = bodyRest * EulerMath.FromEuler(p.BodyLean, p.BodyTurn, -p.BodyTilt);
-            Body.LocalPosition = bodyRestPosition + new Vector3(0, p.BodyLift, 0);
-        }
-        if (Head != null) Head.LocalRotation = headRest * EulerMath.FromEuler(p.HeadNod, 0, -p.HeadTilt);
+        Turn(Body, bodyRest, p.BodyLean, p.BodyTurn, -p.BodyTilt, ref bodyWritten);
+        Lift(p.BodyLift);
+        Turn(Head, headRest, p.HeadNod, 0, -p.HeadTilt, ref headWritten);
         // A limb hangs along -y: a forward swing turns it about -x, a spread about z toward its own side.
-        if (LeftArm != null) LeftArm.LocalRotation = leftArmRest * EulerMath.FromEuler(-p.LeftArmSwing, 0, -p.LeftArmSpread);
-        if (RightArm != null) RightArm.LocalRotation = rightArmRest * EulerMath.FromEuler(-p.RightArmSwing, 0, p.RightArmSpread);
-        if (LeftLeg != null) LeftLeg.LocalRotation = leftLegRest * EulerMath.FromEuler(-p.LeftLegSwing, 0, -p.LeftLegSpread);
-        if (RightLeg != null) RightLeg.LocalRotation = rightLegRest * EulerMath.FromEuler(-p.RightLegSwing, 0, p.RightLegSpread);
+        Turn(LeftArm, leftArmRest, -p.LeftArmSwing, 0, -p.LeftArmSpread, ref leftArmWritten);
+        Turn(RightArm, rightArmRest, -p.RightArmSwing, 0, p.RightArmSpread, ref rightArmWritten);
+        Turn(LeftLeg, leftLegRest, -p.LeftLegSwing, 0, -p.LeftLegSpread, ref leftLegWritten);
+        Turn(RightLeg, rightLegRest, -p.RightLegSwing, 0, p.RightLegSpread, ref rightLegWritten);
+    }
+
+    // Many poses hold some limbs still (the head through a run, the legs on a motorbike): a limb whose
+    // angles are those it was last turned by, and that still has the rotation it was given then, would
+    // be given that same rotation again, so it is left as it is.
+    static void Turn(Transform? limb, in Quaternion rest, float x, float y, float z, ref LimbWrite last)
+    {
+        if (limb == null) return;
+        if (last.Holds(x, y, z, limb.LocalRotation)) return;
+        limb.LocalRotation = rest * EulerMath.FromEuler(x, y, z);
+        last = new LimbWrite(x, y, z, limb.LocalRotation);
+    }
+
+    void Lift(float lift)
+    {
+        var body = Body;
+        if (body == null) return;
+        if (liftWritten.Holds(lift, body.LocalPosition)) return;
+        body.LocalPosition = bodyRestPosition + new Vector3(0, lift, 0);
+        liftWritten = new LiftWrite(lift, body.LocalPosition);
     }
 }

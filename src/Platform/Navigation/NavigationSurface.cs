@@ -155,7 +155,13 @@ public sealed partial class NavigationSurface
                                 float over = MathF.Max(dy - MaxStepHeight, 0);
                                 d2 = h2 == 0 ? over * over : h2 + dy * dy;
                             }
-                            if (d2 < bestD2 || (d2 == bestD2 && dy < bestDy)) { bestD2 = d2; bestDy = dy; best = i; point = q; }
+                            if (d2 < bestD2 || (d2 == bestD2 && dy < bestDy))
+                            {
+                                bestD2 = d2; bestDy = dy; best = i; point = q;
+                                // On the polygon and at its height: no other can come nearer, nor tie
+                                // and be nearer in height.
+                                if (d2 == 0 && dy == 0) goto found;
+                            }
                         }
             }
             if (best >= 0 && bestD2 <= r * r) break;
@@ -163,6 +169,7 @@ public sealed partial class NavigationSurface
             // Nothing outside the square can beat a distance no larger than its half-width.
             r = best >= 0 ? MathF.Max(MathF.Sqrt(bestD2) * 1.0001f + 1e-4f, r) : r * 2;
         }
+        found:
         distance2 = best >= 0 ? bestD2 : float.PositiveInfinity;
         return best;
     }

@@ -42,6 +42,8 @@ internal sealed class PathSearch
     public bool Run(SurfacePolygon[] polygons, SurfaceLink[] links, SurfaceLocation start, SurfaceLocation goal)
     {
         RouteLength = 0;
+        // Start and goal on one polygon: the route crosses no portal.
+        if (start.Polygon == goal.Polygon) return true;
         if (++mark == int.MaxValue)
         {
             Array.Clear(seen);

@@ -200,4 +200,87 @@ public class AnimationControllerTests
         Assert.False(proto.GetBool("Run"));
         Assert.Same(one.States, two.States); // the rules are shared content
     }
+    [Fact]
+    public void A_kept_index_sets_the_same_parameter_as_its_name()
+    {
+        var (w, a) = Rig();
+        using var _ = w;
+        int run = a.ParameterIndex("Run", AnimationParameterKind.Bool);
+        int speed = a.ParameterIndex("GameSpeed", AnimationParameterKind.Float);
+        int jump = a.ParameterIndex("Jump", AnimationParameterKind.Trigger);
+        Assert.Equal(run, a.ParameterIndex("Run", AnimationParameterKind.Bool));   // declared once
+        Assert.Equal("GameSpeed", a.Parameters[speed].Name);
+
+        a.SetBool(run, true);
+        a.SetFloat(speed, 0.5f);
+        w.Frames(2, Frame);
+        Assert.Equal("Run", a.State);
+        Assert.Equal(Frame * 0.5f / 0.5f, a.NormalizedTime, 4);   // one frame in the state at half speed
+        a.SetTrigger(jump);
+        w.Step(Frame);
+        Assert.Equal("Jump", a.State);
+        Assert.False(a.IsTriggerSet("Jump"));
+
+        Assert.Throws<InvalidOperationException>(() => a.SetFloat(run, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => a.SetBool(a.Parameters.Count, true));
+        Assert.Throws<InvalidOperationException>(() => a.ParameterIndex("Run", AnimationParameterKind.Int));
+    }
+
+    [Fact]
+    public void The_choice_follows_changes_to_the_table_and_to_parameters_first_set_late()
+    {
+        var (w, a) = Rig();
+        using var _ = w;
+        a.SetBool("Run", true);
+        w.Frames(3, Frame);
+        Assert.Equal("Run", a.State);
+
+        // A state added to the shared table in mid-run, below the idle that always holds, changes nothing.
+        a.States!.Add("Dance", 1f, AnimationCondition.IsTrue("Dance"));
+        a.SetBool("Run", false);
+        a.SetBool("Dance", true);
+        w.Step(Frame);
+        Assert.Equal("Idle", a.State);   // Idle, with no condition, comes first
+
+        // A parameter the table names but nobody set reads as 0 until it is set, however many choices passed.
+        a.SetFloat("Speed", 11f);
+        w.Step(Frame);
+        Assert.Equal("Fast", a.State);
+
+        // Another speed parameter takes over from the next frame.
+        a.SetFloat("Slow", 0f);
+        a.States.SpeedParameter = "Slow";
+        float before = a.StateTime;
+        w.Frames(2, Frame);
+        Assert.Equal(before, a.StateTime);
+        a.States.SpeedParameter = "GameSpeed";
+    }
+
+    [Fact]
+    public void A_value_set_again_to_itself_keeps_the_state_and_its_time()
+    {
+        var (w, a) = Rig();
+        using var _ = w;
+        a.SetBool("Run", true);
+        a.SetFloat("GameSpeed", 1f);
+        w.Step(Frame);
+        int changes = a.StateChanges;
+        for (int i = 0; i < 6; i++)
+        {
+            a.SetBool("Run", true);
+            a.SetFloat("GameSpeed", 1f);
+            w.Step(Frame);
+        }
+        Assert.Equal("Run", a.State);
+        Assert.Equal(changes, a.StateChanges);
+        Assert.Equal(6 * Frame / 0.5f, a.NormalizedTime, 4);
+        // A jump held through its play, then let go for the state below once its play is over.
+        a.SetTrigger("Jump");
+        w.Step(Frame);
+        Assert.Equal("Jump", a.State);
+        w.Frames(5, Frame);
+        Assert.Equal("Jump", a.State);
+        w.Frames(2, Frame);
+        Assert.Equal("Run", a.State);
+    }
 }

@@ -111,6 +111,31 @@ public class PoseAndLeanTests
         Assert.NotEqual(left, c.LeftLeg.LocalRotation);
     }
 
+    [Fact]
+    public void A_limb_the_pose_holds_still_is_posed_again_after_other_code_turns_it()
+    {
+        var c = Build();
+        using var _ = c.World;
+        c.Anim.SetBool("Byke", true);   // the arms rest on the bars: the same angles every frame
+        for (int i = 0; i < 5; i++) c.World.Step(Frame);
+        var onBars = c.LeftArm.LocalRotation;
+        for (int i = 0; i < 3; i++) c.World.Step(Frame);
+        Assert.Equal(onBars, c.LeftArm.LocalRotation);
+
+        c.LeftArm.LocalRotation = Quaternion.Identity;
+        c.World.Step(Frame);
+        Assert.Equal(onBars, c.LeftArm.LocalRotation);
+
+        // A new rest pose is measured from: the held arm moves with it.
+        c.LeftArm.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, 0.5f);
+        c.Poser.TakeRestPose();
+        c.World.Step(Frame);
+        var expected = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Axes.Up, 0.5f) *
+                                            EulerMath.FromEuler(-c.Poser.Shown.LeftArmSwing, 0, -c.Poser.Shown.LeftArmSpread));
+        Assert.Equal(expected, c.LeftArm.LocalRotation);
+        Assert.NotEqual(onBars, c.LeftArm.LocalRotation);
+    }
+
     [Theory]
     [InlineData(PoseKind.Jump)]
     [InlineData(PoseKind.Hurt)]

@@ -94,6 +94,52 @@ public class ClosestPointTests
         Assert.Equal(4f, ramp.Point.Z, 5);
     }
 
+    [Fact]
+    public void The_standing_search_agrees_with_weighing_every_polygon()
+    {
+        // Sections laid a little lower each, a low deck within a step of the floor over part of it, and
+        // a copy of one section on top of itself: queries exactly at a polygon's height, where the grid
+        // search may stop early, as well as between the levels and off the road.
+        var builder = RoadFixtures.Road(6);
+        builder.AddRectangle(new Vector3(1, 0.2f, 30), new Vector2(3, 8));
+        builder.AddRectangle(new Vector3(0, -0.02f, 50), new Vector2(RoadFixtures.RoadWidth, RoadFixtures.SectionLength));
+        var surface = builder.Build();
+        var random = new Random(5);
+        float[] heights = [0f, -0.01f, -0.02f, 0.2f, 0.1f, 0.5f, -0.3f];
+
+        for (int i = 0; i < 3000; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 10 - 5, heights[i % heights.Length], random.NextSingle() * 130 - 5);
+            Assert.True(surface.Locate(p, out var got));
+            var (wantD2, wantDy) = BruteStanding(surface, p);
+            var (gotD2, gotDy) = StandingScore(surface, got.Polygon, p);
+            Assert.Equal(wantD2, gotD2);
+            Assert.Equal(wantDy, gotDy);
+        }
+    }
+
+    // The standing rule: nearest seen from above, a polygon within a step's height straight above or
+    // below counting as at no distance; among equals, the nearest in height.
+    static (float D2, float Dy) StandingScore(NavigationSurface surface, int polygon, Vector3 p)
+    {
+        var poly = surface.polygons[polygon];
+        var q = PolygonGeometry.StandingPoint(surface.PolygonCorners(polygon), poly.Plane, p, out float h2);
+        float dy = MathF.Abs(q.Y - p.Y);
+        float over = MathF.Max(dy - surface.MaxStepHeight, 0);
+        return (h2 == 0 ? over * over : h2 + dy * dy, dy);
+    }
+
+    static (float D2, float Dy) BruteStanding(NavigationSurface surface, Vector3 p)
+    {
+        var best = (D2: float.MaxValue, Dy: float.MaxValue);
+        for (int k = 0; k < surface.PolygonCount; k++)
+        {
+            var s = StandingScore(surface, k, p);
+            if (s.D2 < best.D2 || (s.D2 == best.D2 && s.Dy < best.Dy)) best = s;
+        }
+        return best;
+    }
+
     static Vector3 BruteClosest(ReadOnlySpan<Vector3> poly, Vector3 p)
     {
         // Nearest of: the projection onto the plane when it falls inside, and every edge's nearest point.
