@@ -32,6 +32,7 @@ public static partial class LevelProbe
         if (what is "speed" or "all") Speed(level);
         if (what is "alloc" or "all") Allocations(level, what == "alloc" && args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
         if (what is "types") AllocationTypes(level);
+        if (what is "loadtypes") LoadAllocationTypes(level);
         if (what is "census") Census(level);
         if (what is "systems") Systems(level, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10);
         if (what is "cold") Cold(level, warmFirst: args.Length > 2 && args[2] == "warm");
@@ -50,6 +51,8 @@ public static partial class LevelProbe
         var first = new List<double>();
         var total = new List<double>();
         var reload = new List<double>();
+        var reloadBytes = new List<double>();
+        var reloadPause = new List<double>();
         double coldTotal = 0;
         for (int i = 0; i <= Builds; i++)
         {
@@ -61,9 +64,13 @@ public static partial class LevelProbe
             run.RunFrame();
             long t3 = Stopwatch.GetTimestamp();
             // The same level again on the same world: the old scene goes first, as a retry does.
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var pauseBefore = GC.GetTotalPauseDuration();
             run.Restart();
             run.RunFrame();
             long t4 = Stopwatch.GetTimestamp();
+            reloadBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            reloadPause.Add((GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds);
             if (i == 0)
             {
                 coldTotal = Ms(t0, t3);
@@ -79,7 +86,8 @@ public static partial class LevelProbe
         Console.WriteLine($"build, first in the process (JIT included): {coldTotal:0.00} ms");
         Console.WriteLine($"build, median of {Builds}: start-up world {Median(world):0.00} ms + scene load {Median(load):0.00} ms + first frame {Median(first):0.00} ms; " +
                           $"all three {Median(total):0.00} ms (95th {Percentile(total, 0.95):0.00} ms)");
-        Console.WriteLine($"rebuild on the same world (load + first frame), median {Median(reload):0.00} ms");
+        Console.WriteLine($"rebuild on the same world (load + first frame), median {Median(reload):0.00} ms; " +
+                          $"{Median(reloadBytes) / 1024:0} KB allocated, collections paused it {reloadPause.Average():0.00} ms on average");
     }
 
     // ---- speed -----------------------------------------------------------------------------------
@@ -265,6 +273,26 @@ public static partial class LevelProbe
         }
         Thread.Sleep(500);
         Console.WriteLine($"allocation samples over {frames} running frames:");
+        foreach (var (type, count) in listener.Counts.OrderByDescending(p => p.Value).Take(40))
+            Console.WriteLine($"  {count,6}  {type}");
+    }
+
+    /// <summary>The kinds of objects a scene load allocates, from the runtime's allocation samples over many loads.</summary>
+    static void LoadAllocationTypes(int level)
+    {
+        const int Loads = 200;
+        using var run = new LevelRun(level);
+        run.RunFrame();
+        using var listener = new AllocationSampler();
+        for (int i = 0; i < Loads; i++)
+        {
+            listener.Listening = true;
+            run.Restart();
+            listener.Listening = false;
+            run.RunFrame();
+        }
+        Thread.Sleep(500);
+        Console.WriteLine($"allocation samples over {Loads} scene loads:");
         foreach (var (type, count) in listener.Counts.OrderByDescending(p => p.Value).Take(40))
             Console.WriteLine($"  {count,6}  {type}");
     }
