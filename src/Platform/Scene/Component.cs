@@ -17,7 +17,7 @@ public abstract class Component
     internal bool live;                // enabled, object active, in a world: the hooks run
     internal bool firstFrameQueued;
     internal bool listedFrame, listedAfterFrame, listedPhysics;
-    internal ComponentHooks hooks = null!;
+    internal ComponentHooks hooks = null!;   // set when put on an object; a copy keeps its source's
     internal int routineCount;
 
     public SceneObject Object { get; internal set; } = null!;

@@ -26,16 +26,47 @@ internal static class ObjectCloner
 
     public static SceneObject Clone(SceneObject source, World world)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyObject(source, world, null, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c) RemapFields(c, map);
-        foreach (var pair in map)
-            if (pair.Value is Component c) c.RunCopied();
-        return root;
+        var work = CloneWork.Take();
+        try
+        {
+            var root = CopyObject(source, world, null, work);
+            var copied = work.Components;
+            for (int i = 0; i < copied.Count; i++) RemapFields(copied[i], work.Map);
+            for (int i = 0; i < copied.Count; i++) copied[i].RunCopied();
+            return root;
+        }
+        finally { CloneWork.Give(work); }
     }
 
-    static SceneObject CopyObject(SceneObject source, World world, SceneObject? parent, Dictionary<object, object> map)
+    /// <summary>
+    /// What one copy keeps while it is made: the map from each part of the source to its copy, and the
+    /// copied components in the order they were made (the order their fields are re-pointed and their
+    /// copied hooks run). Kept for the next copy on the same thread, so that copying a level's road does
+    /// not allocate and grow a map for every section; a copy made while another is under way gets its own.
+    /// </summary>
+    sealed class CloneWork
+    {
+        [ThreadStatic] static CloneWork? spare;
+
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Component> Components = new();
+
+        public static CloneWork Take()
+        {
+            var work = spare ?? new CloneWork();
+            spare = null;
+            return work;
+        }
+
+        public static void Give(CloneWork work)
+        {
+            work.Map.Clear();
+            work.Components.Clear();
+            spare = work;
+        }
+    }
+
+    static SceneObject CopyObject(SceneObject source, World world, SceneObject? parent, CloneWork work)
     {
         var copy = new SceneObject(null, source.Name, false)
         {
@@ -47,21 +78,36 @@ internal static class ObjectCloner
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
         if (parent != null) copy.Transform.SetParent(parent.Transform, keepWorld: false);
+        var map = work.Map;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
 
-        foreach (var c in source.Components)
+        // By index over the list itself: the read-only view would box an enumerator for every object.
+        var components = source.ComponentList;
+        copy.MakeRoomForComponents(CountLive(components));
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = (Component)memberwiseClone(c);
             cc.ResetForCopy();
             cc.Object = copy;
             copy.AttachSilently(cc);
             map[c] = cc;
+            work.Components.Add(cc);
         }
-        foreach (var child in source.Transform.Children)
-            CopyObject(child.Object, world, copy, map);
+        var children = source.Transform.Children;
+        copy.Transform.MakeRoomForCopiedChildren(children.Count);
+        for (int i = 0; i < children.Count; i++)
+            CopyObject(children[i].Object, world, copy, work);
         return copy;
+    }
+
+    static int CountLive(List<Component> components)
+    {
+        int n = 0;
+        for (int i = 0; i < components.Count; i++) if (!components[i].IsDestroyed) n++;
+        return n;
     }
 
     static void RemapFields(Component c, Dictionary<object, object> map)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace CrustCourier.Platform.Scene;
@@ -44,6 +45,18 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The component list itself, for the platform's walks by index (the read-only view boxes its enumerator).</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>
+    /// Room for <paramref name="count"/> components before a copy's are attached: the room the list would
+    /// have grown to by taking them one at a time, made at once.
+    /// </summary>
+    internal void MakeRoomForComponents(int count)
+    {
+        if (count > 0) components.EnsureCapacity((int)BitOperations.RoundUpToPowerOf2((uint)count));
+    }
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active, and not a template.</summary>
@@ -76,6 +89,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Object = this;
+        c.hooks = ComponentHooks.For(c.GetType());
         components.Add(c);
         ComponentsVersion++;
         Transform.MarkSubtreeChanged();
@@ -90,9 +104,10 @@ public sealed class SceneObject
         Transform.MarkSubtreeChanged();
     }
 
-    /// <summary>Used while building a copy, before the copy joins a world.</summary>
+    /// <summary>Used while building a copy, before the copy joins a world. The copy of a component keeps its source's hooks.</summary>
     internal void AttachSilently(Component c)
     {
+        c.hooks ??= ComponentHooks.For(c.GetType());
         components.Add(c);
         ComponentsVersion++;
         c.JoinedObject();

@@ -27,6 +27,16 @@ public sealed class Transform
 
     /// <summary>Makes room for <paramref name="count"/> children, for a parent that takes children in mid-run.</summary>
     public void MakeRoomForChildren(int count) => children.EnsureCapacity(count);
+
+    /// <summary>
+    /// Room for a copy's <paramref name="count"/> children before they are copied under it: the room the
+    /// list would have grown to by taking them one at a time, made at once.
+    /// </summary>
+    internal void MakeRoomForCopiedChildren(int count)
+    {
+        if (count > 0) children.EnsureCapacity((int)BitOperations.RoundUpToPowerOf2((uint)count));
+    }
+
     public Transform GetChild(int index) => children[index];
     internal List<Transform> Children => children;
 

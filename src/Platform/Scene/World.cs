@@ -136,9 +136,6 @@ public sealed class World : IDisposable
         o.World = this;
         o.Serial = nextSerial++;
         objects.Add(o);
-        // By index: enumerating the read-only view would box its enumerator for every object placed.
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++) list[i].hooks = ComponentHooks.For(list[i].GetType());
     }
 
     /// <summary>Destroys the object and its children at the end of this frame, or after a delay.</summary>
@@ -170,11 +167,35 @@ public sealed class World : IDisposable
 
     void TearDown(SceneObject o)
     {
-        for (int i = 0; i < o.Components.Count; i++) TearDown(o.Components[i]);
+        TearDownComponents(o);
+        o.RefreshActive();
+        TearDownChildren(o);
+    }
+
+    /// <summary>
+    /// An object below one being torn down. The walk from the top has deactivated everything below it,
+    /// and under a destroyed object nothing can become active again, so an object needs a walk of its
+    /// own only when a hook of its teardown moved it out from under its parent and woke it.
+    /// </summary>
+    void TearDownBelow(SceneObject o)
+    {
+        TearDownComponents(o);
+        if (o.ActiveInHierarchy) o.RefreshActive();
+        TearDownChildren(o);
+    }
+
+    void TearDownComponents(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++) TearDown(list[i]);
         o.IsDestroyed = true;
         destroyedInList++;
-        o.RefreshActive();
-        for (int i = 0; i < o.Transform.Children.Count; i++) TearDown(o.Transform.Children[i].Object);
+    }
+
+    void TearDownChildren(SceneObject o)
+    {
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) TearDownBelow(children[i].Object);
     }
 
     void TearDown(Component c)
@@ -271,7 +292,6 @@ public sealed class World : IDisposable
 
     internal void ComponentAttached(Component c)
     {
-        c.hooks = ComponentHooks.For(c.GetType());
         if (c.Object.ActiveInHierarchy) Activate(c);
     }
 

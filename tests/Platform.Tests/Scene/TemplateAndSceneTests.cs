@@ -92,4 +92,41 @@ public class TemplateAndSceneTests
         using var w = TestWorlds.New();
         Assert.Throws<ArgumentException>(() => w.LoadScene(42));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copies_made_one_after_another_keep_nothing_of_each_other_even_after_one_that_failed(bool fromLiveObject)
+    {
+        using var w = TestWorlds.New();
+        var t = MakeTemplate();
+        var source = fromLiveObject ? w.Place(t) : t;
+        var failing = Template.Create("failing");
+        failing.AddComponent<FailsWhenCopied>();
+        // A copy's journal starts as a copy of its source's, then hears its own creation.
+        var heard = source.GetComponent<LifecycleProbe>()!.Journal.Concat(new[] { "probe.create", "probe.enabled" }).ToList();
+
+        var copies = new List<SceneObject> { w.Place(source) };
+        Assert.Throws<InvalidOperationException>(() => w.Place(failing));
+        copies.Add(w.Place(source));
+        copies.Add(w.Place(source));
+
+        // A reference out of the copied hierarchy stays as it is, though what it names was just copied.
+        var pointer = Template.Create("pointer");
+        pointer.AddComponent<PlainData>().Linked = source;
+        Assert.Same(source, w.Place(pointer).GetComponent<PlainData>()!.Linked);
+
+        foreach (var copy in copies)
+        {
+            var data = copy.GetComponent<PlainData>()!;
+            Assert.Same(copy.Transform.GetChild(0).Object, data.Linked);
+            Assert.Equal(heard, copy.GetComponent<LifecycleProbe>()!.Journal);
+        }
+        Assert.Equal(3, copies.Select(c => c.GetComponent<PlainData>()!.Numbers).Distinct().Count());
+    }
+
+    sealed class FailsWhenCopied : Component
+    {
+        protected override void OnCopied() => throw new InvalidOperationException("no copies of this one");
+    }
 }
