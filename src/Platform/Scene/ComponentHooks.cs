@@ -10,6 +10,9 @@ internal sealed class ComponentHooks
 
     public bool Frame, AfterFrame, PhysicsStep, FirstFrame;
 
+    /// <summary>The fields a copy of a component of this class re-points, found at its first copy.</summary>
+    public ObjectCloner.FieldPlan[]? CopyPlan;
+
     public static ComponentHooks For(Type type) => cache.GetOrAdd(type, Build);
 
     static ComponentHooks Build(Type type) => new()

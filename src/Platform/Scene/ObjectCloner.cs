@@ -15,9 +15,10 @@ namespace CrustCourier.Platform.Scene;
 /// </summary>
 internal static class ObjectCloner
 {
-    enum FieldKind { SceneRef, List, Array, Broadcast }
+    internal enum FieldKind { SceneRef, List, Array, Broadcast }
 
-    sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
+    /// <summary>One field of a component class that a copy re-points, and for a list or a broadcast the call that copies it.</summary>
+    internal sealed record FieldPlan(FieldInfo Field, FieldKind Kind, Func<object, CloneWork, object>? Copier = null);
 
     static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
     static readonly Func<object, object> memberwiseClone =
@@ -31,7 +32,7 @@ internal static class ObjectCloner
         {
             var root = CopyObject(source, world, null, work);
             var copied = work.Components;
-            for (int i = 0; i < copied.Count; i++) RemapFields(copied[i], work.Map);
+            for (int i = 0; i < copied.Count; i++) RemapFields(copied[i], work);
             for (int i = 0; i < copied.Count; i++) copied[i].RunCopied();
             return root;
         }
@@ -44,12 +45,16 @@ internal static class ObjectCloner
     /// copied hooks run). Kept for the next copy on the same thread, so that copying a level's road does
     /// not allocate and grow a map for every section; a copy made while another is under way gets its own.
     /// </summary>
-    sealed class CloneWork
+    internal sealed class CloneWork
     {
         [ThreadStatic] static CloneWork? spare;
 
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public readonly List<Component> Components = new();
+        /// <summary>What a copied listener is bound to: the copy of its owner when the owner was copied.</summary>
+        public readonly Func<object?, object?> MapOwner;
+
+        CloneWork() => MapOwner = o => o != null && Map.TryGetValue(o, out var m) ? m : o;
 
         public static CloneWork Take()
         {
@@ -110,9 +115,11 @@ internal static class ObjectCloner
         return n;
     }
 
-    static void RemapFields(Component c, Dictionary<object, object> map)
+    static void RemapFields(Component c, CloneWork work)
     {
-        foreach (var plan in PlanFor(c.GetType()))
+        var map = work.Map;
+        var plans = c.hooks.CopyPlan ??= PlanFor(c.GetType());
+        foreach (var plan in plans)
         {
             var value = plan.Field.GetValue(c);
             if (value == null) continue;
@@ -124,6 +131,11 @@ internal static class ObjectCloner
                 case FieldKind.List:
                 {
                     // The copy gets the room its source has: a list given room ahead keeps it in every copy.
+                    if (plan.Copier != null && value.GetType() == plan.Field.FieldType)
+                    {
+                        plan.Field.SetValue(c, plan.Copier(value, work));
+                        break;
+                    }
                     var src = (IList)value;
                     var dst = (IList)Activator.CreateInstance(value.GetType(), CapacityOf(value))!;
                     foreach (var item in src) dst.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
@@ -134,7 +146,16 @@ internal static class ObjectCloner
                 {
                     var src = (Array)value;
                     var dst = (Array)src.Clone();
-                    if (!src.GetType().GetElementType()!.IsValueType)
+                    if (dst is object?[] items)
+                    {
+                        // Any array of references, read and written without a call per element.
+                        for (int i = 0; i < items.Length; i++)
+                        {
+                            var item = items[i];
+                            if (item != null && map.TryGetValue(item, out var m)) items[i] = m;
+                        }
+                    }
+                    else if (!src.GetType().GetElementType()!.IsValueType)
                         for (int i = 0; i < dst.Length; i++)
                         {
                             var item = dst.GetValue(i);
@@ -144,7 +165,7 @@ internal static class ObjectCloner
                     break;
                 }
                 case FieldKind.Broadcast:
-                    plan.Field.SetValue(c, CopyBroadcast(value, map));
+                    plan.Field.SetValue(c, plan.Copier!(value, work));
                     break;
             }
         }
@@ -152,19 +173,37 @@ internal static class ObjectCloner
 
     static int CapacityOf(object list) => (int)list.GetType().GetProperty(nameof(List<object>.Capacity))!.GetValue(list)!;
 
-    static object CopyBroadcast(object source, Dictionary<object, object> map)
+    /// <summary>A list of exactly <typeparamref name="T"/>: a new list with its source's room, each item re-pointed.</summary>
+    static object CopyList<T>(object value, CloneWork work)
     {
-        var method = typeof(ObjectCloner).GetMethod(nameof(CopyTyped), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(BroadcastDelegateType(source.GetType())!);
-        return method.Invoke(null, new[] { source, map })!;
+        var src = (List<T>)value;
+        var dst = new List<T>(src.Capacity);
+        if (typeof(T).IsValueType)
+        {
+            dst.AddRange(src);
+            return dst;
+        }
+        var map = work.Map;
+        for (int i = 0; i < src.Count; i++)
+        {
+            var item = src[i];
+            dst.Add(item != null && map.TryGetValue(item, out var m) ? (T)m : item);
+        }
+        return dst;
     }
 
-    static object CopyTyped<TDelegate>(BroadcastBase<TDelegate> source, Dictionary<object, object> map) where TDelegate : Delegate
+    static object CopyBroadcast<TDelegate>(object source, CloneWork work) where TDelegate : Delegate
     {
-        var copy = source.NewEmpty();
-        source.CopyListenersInto(copy, o => o != null && map.TryGetValue(o, out var m) ? m : o);
+        var typed = (BroadcastBase<TDelegate>)source;
+        var copy = typed.NewEmpty();
+        typed.CopyListenersInto(copy, work.MapOwner);
         return copy;
     }
+
+    static Func<object, CloneWork, object> CopierFor(string method, Type argument) =>
+        typeof(ObjectCloner).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(argument)
+            .CreateDelegate<Func<object, CloneWork, object>>();
 
     static Type? BroadcastDelegateType(Type t)
     {
@@ -184,8 +223,10 @@ internal static class ObjectCloner
                 if (ft.IsValueType || ft == typeof(string)) continue;
                 if (IsSceneRef(ft) || ft == typeof(object)) result.Add(new FieldPlan(f, FieldKind.SceneRef));
                 else if (ft.IsArray) result.Add(new FieldPlan(f, FieldKind.Array));
-                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) result.Add(new FieldPlan(f, FieldKind.List));
-                else if (BroadcastDelegateType(ft) != null) result.Add(new FieldPlan(f, FieldKind.Broadcast));
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    result.Add(new FieldPlan(f, FieldKind.List, CopierFor(nameof(CopyList), ft.GetGenericArguments()[0])));
+                else if (BroadcastDelegateType(ft) is { } delegateType)
+                    result.Add(new FieldPlan(f, FieldKind.Broadcast, CopierFor(nameof(CopyBroadcast), delegateType)));
                 else if (ft.IsAbstract || ft.IsInterface) result.Add(new FieldPlan(f, FieldKind.SceneRef));
             }
         }

@@ -42,7 +42,7 @@ public class TeardownTests
         journal.Clear();
 
         if (way == Way.Now) w.DestroyNow(root);
-        else if (way == Way.EndOfFrame) { w.Destroy(root); Assert.Empty(journal.Where(e => e.EndsWith(".destroyed"))); w.Step(1f / 60f); }
+        else if (way == Way.EndOfFrame) { w.Destroy(root); Assert.DoesNotContain(journal, e => e.EndsWith(".destroyed")); w.Step(1f / 60f); }
         else w.LoadSceneNow(0);
 
         string[] below = ["a", "a1", "a2", "b", "b1"];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Tests.Scene;
@@ -128,5 +129,69 @@ public class TemplateAndSceneTests
     sealed class FailsWhenCopied : Component
     {
         protected override void OnCopied() => throw new InvalidOperationException("no copies of this one");
+    }
+
+    /// <summary>Collections of every kind a copy takes apart, each naming one part inside the copied object and one outside it.</summary>
+    sealed class Wiring : Component
+    {
+        public List<Transform> Parts = new(10);
+        public SceneObject[] Objects = Array.Empty<SceneObject>();
+        public object[] Loose = Array.Empty<object>();
+        public int[] Numbers = Array.Empty<int>();
+        public List<Vector3> Points = new();
+        public List<SceneObject> Marked = new MarkedList(3);
+        public Broadcast<int> Rang = new();
+        public List<string> Heard = new();
+        public void Hear(int n) => Heard.Add($"{Name}:{n}");
+    }
+
+    /// <summary>A list of a class of its own in a field of a plain list: the copy is of the same class.</summary>
+    sealed class MarkedList(int room) : List<SceneObject>(room);
+
+    [Fact]
+    public void A_copy_gets_its_own_lists_arrays_and_broadcasts_naming_its_own_parts_and_keeping_outside_ones()
+    {
+        using var w = TestWorlds.New();
+        var outside = w.CreateObject("outside");
+        var outsideHearer = outside.AddComponent<Wiring>();
+        var t = Template.Create("wired");
+        var child = Template.CreateChild(t, "child");
+        var wiring = t.AddComponent<Wiring>();
+        wiring.Parts.Add(child.Transform);
+        wiring.Parts.Add(outside.Transform);
+        wiring.Objects = [child, outside];
+        wiring.Loose = [child, "text", outside];
+        wiring.Numbers = [4, 5];
+        wiring.Points.Add(Vector3.One);
+        wiring.Marked.Add(child);
+        wiring.Marked.Add(outside);
+        wiring.Rang.Add(wiring.Hear);
+        wiring.Rang.Add(outsideHearer.Hear);
+
+        var copy = w.Place(t);
+        var copied = copy.GetComponent<Wiring>()!;
+        var copiedChild = copy.Transform.GetChild(0).Object;
+
+        Assert.Equal(new[] { copiedChild.Transform, outside.Transform }, copied.Parts.ToArray());
+        Assert.Equal(10, copied.Parts.Capacity);
+        Assert.Equal(new[] { copiedChild, outside }, copied.Objects);
+        Assert.Equal(new object[] { copiedChild, "text", outside }, copied.Loose);
+        Assert.Equal(new[] { 4, 5 }, copied.Numbers);
+        Assert.Equal(new[] { Vector3.One }, copied.Points);
+        Assert.IsType<MarkedList>(copied.Marked);
+        Assert.Equal(new[] { copiedChild, outside }, copied.Marked.ToArray());
+        Assert.Equal(3, copied.Marked.Capacity);
+        Assert.NotSame(wiring.Parts, copied.Parts);
+        Assert.NotSame(wiring.Objects, copied.Objects);
+        Assert.NotSame(wiring.Numbers, copied.Numbers);
+        Assert.NotSame(wiring.Points, copied.Points);
+        Assert.NotSame(wiring.Marked, copied.Marked);
+        Assert.NotSame(wiring.Rang, copied.Rang);
+
+        copied.Rang.Raise(1);
+        Assert.Equal(new[] { "wired:1" }, copied.Heard);
+        Assert.Equal(new[] { "outside:1" }, outsideHearer.Heard);
+        Assert.Empty(wiring.Heard);
+        Assert.Equal(2, wiring.Rang.Count);
     }
 }
