@@ -205,7 +205,7 @@ public sealed class World : IDisposable
         Routines.StopAll(c);
         DelayedCalls.CancelAll(c);
         c.IsDestroyed = true;
-        if (c.created) Call(c, static x => x.RunDestroyed());
+        if (c.created && c.hooks.Destroyed) Call(c, static x => x.RunDestroyed());
         listsDirty = true;
     }
 
@@ -327,7 +327,7 @@ public sealed class World : IDisposable
         if (!c.created)
         {
             c.created = true;
-            Call(c, static x => x.RunCreate());
+            if (c.hooks.Create) Call(c, static x => x.RunCreate());
         }
         if (c.Enabled && !c.live && !c.IsDestroyed && c.Object.ActiveInHierarchy) GoLive(c);
     }
@@ -344,14 +344,14 @@ public sealed class World : IDisposable
             if (h.FirstFrame || h.Frame || h.AfterFrame || h.PhysicsStep) { c.firstFrameQueued = true; firstFrameQueue.Add(c); }
             else c.firstFrameDone = true;
         }
-        Call(c, static x => x.RunEnabled());
+        if (h.Enabled) Call(c, static x => x.RunEnabled());
     }
 
     void GoDead(Component c)
     {
         c.live = false;
         listsDirty = true;
-        Call(c, static x => x.RunDisabled());
+        if (c.hooks.Disabled) Call(c, static x => x.RunDisabled());
     }
 
     void Call(Component c, Action<Component> hook)
