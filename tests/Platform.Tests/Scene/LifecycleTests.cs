@@ -143,6 +143,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_class_that_takes_its_hooks_from_its_base_hears_every_one_of_them()
+    {
+        using var w = TestWorlds.New();
+        var o = w.CreateObject("heir");
+        var heir = o.AddComponent<ProbeHeir>();
+        w.Frames(1);
+        o.SetActive(false);
+        w.DestroyNow(o);
+        Assert.Equal(new[] { "probe.create", "probe.enabled", "probe.first", "probe.frame", "probe.after", "probe.disabled", "probe.destroyed" },
+                     heir.Journal.Where(e => e != "probe.physics"));
+    }
+
+    [Fact]
     public void Finding_by_type_returns_the_first_active_one_in_creation_order()
     {
         using var w = TestWorlds.New();
@@ -191,6 +204,9 @@ public class DestroyOnFrame : Component
     public SceneObject? Target;
     protected override void OnFrame() => World.Destroy(Target);
 }
+
+/// <summary>Overrides nothing itself: every hook it has comes from the probe.</summary>
+public sealed class ProbeHeir : LifecycleProbe { }
 
 public class SpawnOnFrame : Component
 {
