@@ -142,10 +142,12 @@ public sealed class GoodBot : BotBase
                     break;
             }
             worth /= 1f + dz * 0.15f;
-            for (int i = 0; i < LaneCount; i++)
+            // The lanes go left to right: those more than a lane's width left of the reach lie beyond
+            // it, so the walk starts one lane before the reach's left end.
+            int first = Math.Max(0, (int)MathF.Floor((q.X - reach - origin) / LaneStep) - 1);
+            for (int i = first; i < LaneCount; i++)
             {
-                // The lanes go left to right, so once one lies beyond the reach on the right all the
-                // others do too.
+                // Once a lane lies beyond the reach on the right all the others do too.
                 float d = q.X - (origin + i * LaneStep);
                 if (d < -reach) break;
                 if (MathF.Abs(d) <= reach) laneValue[i] += worth;
