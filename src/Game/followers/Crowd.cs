@@ -72,7 +72,7 @@ public class Crowd : SkillTemplate
     public override void EarlyProcessAbility()
     {
         if (stop) return;
-        var player = LevelManager.Instance.player;
+        var player = Level.player;
         if (player == null || agent == null) return;
         var target = player.Transform.Position + randomX * Axes.Right;
         agent.Speed = Math.Clamp(Vector3.Distance(Transform.Position, target) * SpeedPerUnitBehind, 0f, MaxChaseSpeed);

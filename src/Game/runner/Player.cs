@@ -90,6 +90,7 @@ public partial class Player : SkillTemplate
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
+    Swipe? swipe;
     Haptics? haptics;
     Action? showWinUI;
 
@@ -145,7 +146,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Instance.IsDraging)
+        if (!Swipe.Kept(ref swipe).IsDraging)
         {
             autoMove = true;
             return;
