@@ -30,6 +30,7 @@ public sealed class GoodBot : BotBase
     long trackFrame = -1;
     float lane;
     int replanIn;
+    CurrencyManager? keptStore;
 
     public GoodBot(World world) : base(world) => world.SceneLoaded += _ => sceneLoads++;
 
@@ -108,8 +109,8 @@ public sealed class GoodBot : BotBase
         var (left, right) = RoadEdges(p);
         float origin = p.X - LaneStep * (LaneCount / 2);
         Array.Clear(laneValue);
-        var level = LevelManager.Instance;
-        long wallet = CurrencyManager.Instance.Currency.InGame;
+        var level = Level;
+        long wallet = CurrencyManager.Kept(ref keptStore).Currency.InGame;
 
         // Only the objects within the look-ahead, in the order of the track list: the lane values add up
         // the same numbers in the same order as a look at every object would.
