@@ -30,6 +30,7 @@ public sealed class GoodBot : BotBase
     long trackFrame = -1;
     float lane;
     int replanIn;
+    CurrencyManager? keptStore;
 
     public GoodBot(World world) : base(world) => world.SceneLoaded += _ => sceneLoads++;
 
@@ -108,8 +109,8 @@ public sealed class GoodBot : BotBase
         var (left, right) = RoadEdges(p);
         float origin = p.X - LaneStep * (LaneCount / 2);
         Array.Clear(laneValue);
-        var level = LevelManager.Instance;
-        long wallet = CurrencyManager.Instance.Currency.InGame;
+        var level = Level;
+        long wallet = CurrencyManager.Kept(ref keptStore).Currency.InGame;
 
         // Only the objects within the look-ahead, in the order of the track list: the lane values add up
         // the same numbers in the same order as a look at every object would.
@@ -142,10 +143,12 @@ public sealed class GoodBot : BotBase
                     break;
             }
             worth /= 1f + dz * 0.15f;
-            for (int i = 0; i < LaneCount; i++)
+            // The lanes go left to right: those more than a lane's width left of the reach lie beyond
+            // it, so the walk starts one lane before the reach's left end.
+            int first = Math.Max(0, (int)MathF.Floor((q.X - reach - origin) / LaneStep) - 1);
+            for (int i = first; i < LaneCount; i++)
             {
-                // The lanes go left to right, so once one lies beyond the reach on the right all the
-                // others do too.
+                // Once a lane lies beyond the reach on the right all the others do too.
                 float d = q.X - (origin + i * LaneStep);
                 if (d < -reach) break;
                 if (MathF.Abs(d) <= reach) laneValue[i] += worth;

@@ -11,12 +11,14 @@ public class AnimatorController : Component
     public const string GameSpeedParameter = "GameSpeed";
 
     AnimationController? anim;
+    GameManager? game;
+    AnimationParameterSlot gameSpeed = new(GameSpeedParameter, AnimationParameterKind.Float);
 
     protected override void OnFirstFrame() => anim = FindInChildren<AnimationController>();
 
     protected override void OnFrame()
     {
         if (anim == null || anim.IsDestroyed) return;
-        anim.SetFloat(GameSpeedParameter, GameManager.Instance.GameSpeed);
+        anim.SetFloat(gameSpeed.On(anim), GameManager.Kept(ref game).GameSpeed);
     }
 }

@@ -47,6 +47,9 @@ public class Crowd : SkillTemplate
     Action<Vector3>? onJump;
     Action? onEndGame, onPlayerDead;
 
+    // "Run" is set every frame of the chase.
+    AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
+
     protected override void OnCopied()
     {
         onJump = Jump;
@@ -69,12 +72,12 @@ public class Crowd : SkillTemplate
     public override void EarlyProcessAbility()
     {
         if (stop) return;
-        var player = LevelManager.Instance.player;
+        var player = Level.player;
         if (player == null || agent == null) return;
         var target = player.Transform.Position + randomX * Axes.Right;
         agent.Speed = Math.Clamp(Vector3.Distance(Transform.Position, target) * SpeedPerUnitBehind, 0f, MaxChaseSpeed);
         agent.SetDestination(target);
-        anim?.SetBool("Run", true);
+        if (anim != null) anim.SetBool(runParameter.On(anim), true);
     }
 
     /// <summary>Makes the kept jump routines of <paramref name="followers"/> followers jumping at once, ahead of the runner's first jump.</summary>

@@ -12,6 +12,10 @@ public abstract class SkillTemplate : Component
     public bool apilityPermitted = true;
     internal bool isDead;
     internal Health? health;
+    LevelManager? level;
+
+    /// <summary>The level manager, kept once found: the run flag is read in every frame and physics step.</summary>
+    protected LevelManager Level => LevelManager.Kept(ref level);
 
     protected override void OnCreate()
     {
@@ -33,11 +37,11 @@ public abstract class SkillTemplate : Component
     {
         if (isDead || !apilityPermitted) return;
         EarlyProcessAbility();
-        if (LevelManager.Instance.gameStart) ProcessAbility();
+        if (Level.gameStart) ProcessAbility();
     }
 
     protected sealed override void OnPhysicsStep()
     {
-        if (!isDead && apilityPermitted && LevelManager.Instance.gameStart) FixedProcessAbility();
+        if (!isDead && apilityPermitted && Level.gameStart) FixedProcessAbility();
     }
 }

@@ -86,8 +86,11 @@ public partial class Player : SkillTemplate
     /// <summary>Written by gates to block buying another gate for a moment.</summary>
     internal bool stopGatePass;
     TrackedDollyBody mainCameraTransposer = null!;
+    // "Run" is set every frame of the run.
+    AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
+    Swipe? swipe;
     Haptics? haptics;
     Action? showWinUI;
 
@@ -120,7 +123,7 @@ public partial class Player : SkillTemplate
     {
         Move();
         AutoMove();
-        anim.SetBool("Run", !stop);
+        anim.SetBool(runParameter.On(anim), !stop);
     }
 
     // The finish walk has arrived: cheer, and open the win panel a second later.
@@ -143,7 +146,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Instance.IsDraging)
+        if (!Swipe.Kept(ref swipe).IsDraging)
         {
             autoMove = true;
             return;
@@ -167,6 +170,10 @@ public partial class Player : SkillTemplate
         else Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.Identity, Math.Clamp(dt * 7f, 0f, 1f));
     }
 
+    // The two headings of a strong steering, 20 degrees to either side.
+    static readonly Quaternion TurnedRight = EulerMath.FromEuler(0f, 20f, 0f);
+    static readonly Quaternion TurnedLeft = EulerMath.FromEuler(0f, -20f, 0f);
+
     // Leans the heading 20 degrees toward a finger more than 0.1 units to one side, else back to straight.
     void SmoothRotation(Vector3 dir)
     {
@@ -177,7 +184,7 @@ public partial class Player : SkillTemplate
         if (MathF.Abs(x) > 1f)
         {
             rotation = x > 0f ? 1f : -1f;
-            target = EulerMath.FromEuler(0f, rotation * 20f, 0f);
+            target = x > 0f ? TurnedRight : TurnedLeft;
             factor = dt * 20f;
         }
         else

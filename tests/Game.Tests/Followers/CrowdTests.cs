@@ -50,6 +50,25 @@ public class CrowdTests
         Assert.InRange(lag, 1f, 2f);   // 5 / 3.5 behind when its speed matches the runner's
     }
 
+    [Fact]
+    public void A_copy_of_a_chasing_follower_sets_Run_on_its_own_animation_controller()
+    {
+        using var r = new FollowerRig();
+        var source = SpawnOne(r);
+        r.Game.Frames(2);
+        Assert.True(source.anim!.GetBool("Run"));
+        source.stop = true;
+        source.anim.SetBool("Run", false);
+
+        var copy = r.World.Place(source.Object, source.Transform.Position, Quaternion.Identity).GetComponent<Crowd>()!;
+        copy.stop = false;
+        r.Game.Frames(2);
+
+        Assert.NotSame(source.anim, copy.anim);
+        Assert.True(copy.anim!.GetBool("Run"));
+        Assert.False(source.anim.GetBool("Run"));
+    }
+
     [Theory]
     [InlineData(10f, 35f)]
     [InlineData(20f, 50f)]   // the cap
