@@ -106,6 +106,17 @@ internal sealed class PointerParts
     /// <summary>An image's or text's pointer flag on the object has changed.</summary>
     public void FlagChanged() => flagKnown = false;
 
+    /// <summary>
+    /// An image's or text's pointer flag on <paramref name="o"/> has changed (null: not on an object yet).
+    /// The pointer test passes over subtrees where no flag was on: the mark makes it look again.
+    /// </summary>
+    internal static void FlagChangedOn(SceneObject? o)
+    {
+        if (o == null) return;
+        if (o.PointerParts is PointerParts parts) parts.FlagChanged();
+        o.Transform.MarkSubtreeChanged();
+    }
+
     bool FlagOn()
     {
         if (flagKnown) return flagOn;

@@ -42,10 +42,7 @@ public sealed class UiImage : Component
         {
             if (raycastTarget == value) return;
             raycastTarget = value;
-            // The pointer test passes over subtrees where no flag was on: the mark makes it look again.
-            if (Object == null) return;
-            if (Object.PointerParts is PointerParts parts) parts.FlagChanged();
-            Object.Transform.MarkSubtreeChanged();
+            PointerParts.FlagChangedOn(Object);
         }
     }
     bool raycastTarget = true;
