@@ -195,7 +195,14 @@ public sealed class World : IDisposable
     void TearDownChildren(SceneObject o)
     {
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) TearDownBelow(children[i].Object);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            TearDownBelow(child.Object);
+            // A hook of the child's teardown moved it out from under this object: its next sibling now
+            // stands where it stood, and is torn down next rather than passed over.
+            if (child.Parent != o.Transform) i--;
+        }
     }
 
     void TearDown(Component c)

@@ -68,7 +68,10 @@ public class TeardownTests
 
         Assert.True(mover.Moved);
         Assert.Null(a.Transform.Parent);
-        Assert.All(all.Where(o => o.Name is "root" or "a" or "a1" or "a2"), o => Assert.True(o.IsDestroyed && !o.ActiveInHierarchy, o.Name));
+        // Everything goes, the sibling after the one that moved out included.
+        Assert.All(all, o => Assert.True(o.IsDestroyed && !o.ActiveInHierarchy, o.Name));
+        Assert.Contains("b.destroyed", journal);
+        Assert.Contains("b1.destroyed", journal);
         // Every probe that was woken again by the move is disabled again before it is destroyed.
         foreach (var name in new[] { "a1", "a2" })
         {
