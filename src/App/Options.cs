@@ -23,7 +23,7 @@ public sealed class Options
     public bool Verbose;
     public bool Demo;
 
-    public static readonly string[] Bots = { "idle", "good", "random" };
+    public static readonly string[] Bots = { "idle", "good", "random", "tap" };
 
     public const string Usage = """
         Usage: crust-courier [options]

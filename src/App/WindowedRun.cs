@@ -67,6 +67,7 @@ public static class WindowedRun
         {
             "good" => new Bots.GoodBot(world),
             "random" => new Bots.RandomBot(world),
+            "tap" => new Bots.TapBot(world),
             "idle" => new Bots.IdleBot(),
             _ => null,
         };

@@ -33,6 +33,7 @@ public static class HeadlessRun
         {
             "good" => new GoodBot(world),
             "random" => new RandomBot(world),
+            "tap" => new TapBot(world),
             _ => new IdleBot(),
         };
         host.Input = bot;

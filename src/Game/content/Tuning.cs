@@ -68,8 +68,6 @@ static class Tuning
     public const long BykeGateCost = 60;
     public const long MotorGateCost = 90;
     public const long FollowerGateCost = 45;
-    /// <summary>Chance, in percent, that a gate pair's second gate is its favoured one (the follower gate).</summary>
-    public const float FavouredGateChance = 40f;
     public const long CoinValue = 1;
     /// <summary>Seconds between two payouts of the money generator.</summary>
     public const float MoneyGenerateRate = 1f;

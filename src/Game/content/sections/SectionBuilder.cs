@@ -230,7 +230,6 @@ sealed class SectionBuilder
         pair.foodGates = GateMoulds.FoodGates;
         pair.randomGates = GateMoulds.SecondSlotCandidates();
         pair.higherChanceGate = GateMoulds.FollowerGate.Object;
-        pair.chance = Tuning.FavouredGateChance;
         Parts.Look(o, PrimitiveMesh.Cylinder, Materials.GateFrame, new Vector3(0.3f, 1.4f, 0.3f), new Vector3(0f, 1.4f, 0f));
         return pair;
     }
