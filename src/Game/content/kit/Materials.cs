@@ -68,6 +68,10 @@ static class Materials
     // ---- gates, boxes, rides ----
     public static readonly Material GateFrame = M("gate frame", 0xf6, 0xf1, 0xe7);
     public static readonly Material Cross = M("cannot buy", 0xe8, 0x2b, 0x2b);
+    public static readonly Material GatePlate = M("gate plate", 0x1c, 0x22, 0x36);
+    public static readonly Material GatePlateRim = M("gate plate rim", 0xf6, 0xf1, 0xe7);
+    public static readonly Material Tick = M("can buy", 0x4c, 0xd9, 0x64);
+    public static readonly Material Padlock = M("padlock shackle", 0xc8, 0xcd, 0xd6);
     public static readonly Material SkateDeck = M("skate deck", 0x2d, 0x9c, 0xdb);
     public static readonly Material Wheel = M("wheel", 0x2b, 0x2b, 0x2b);
     public static readonly Material BikeFrame = M("bike frame", 0x2e, 0xb8, 0x6b);
