@@ -17,7 +17,7 @@ public static class CommandLine
             return 0;
         }
         if (!options.Headless)
-            return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
+            return WindowedRun.RunGame(options, output, errors);
 
         return Headless.HeadlessRun.Run(options, output, errors);
     }

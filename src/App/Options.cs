@@ -21,7 +21,6 @@ public sealed class Options
     public bool Help;
     public int? BenchFrames;
     public bool Verbose;
-    public bool Demo;
 
     public static readonly string[] Bots = { "idle", "good", "random" };
 
@@ -42,7 +41,6 @@ public sealed class Options
           --mute             no sound
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
-          --demo             show the platform's demo scene (400 lit primitives) instead of the game
           --help             show this text
 
         Exit codes: 0 done, 1 failed (e.g. the screenshot could not be written),
@@ -69,7 +67,6 @@ public sealed class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
-                case "--demo": o.Demo = true; break;
                 case "--level":
                     if (!PositiveInt(a, Value(), 1, 100000, out var level, out error)) return null;
                     o.Level = level; break;
