@@ -15,12 +15,6 @@ public static class WindowedRun
 {
     public static int Run(Options options, Action<World> setUpScene, TextWriter output, TextWriter errors)
     {
-        if (options.Width.HasValue != options.Height.HasValue)
-        {
-            errors.WriteLine("--width and --height go together: give both, or neither for a window that fits the screen");
-            return 2;
-        }
-
         var world = new World(options.Seed);
         world.Log.AddSink(new ConsoleLogSink(options.Verbose));
         var data = DataFolder.Open(options.DataDir, world.Log);
@@ -51,11 +45,6 @@ public static class WindowedRun
     /// <summary>The game itself in a window: the world of the game's start-up, the level scene loaded.</summary>
     public static int RunGame(Options options, TextWriter output, TextWriter errors)
     {
-        if (options.Width.HasValue != options.Height.HasValue)
-        {
-            errors.WriteLine("--width and --height go together: give both, or neither for a window that fits the screen");
-            return 2;
-        }
         var world = GameSetup.CreateWorld(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -63,13 +52,7 @@ public static class WindowedRun
             LogToConsole = true,
             VerboseConsole = options.Verbose,
         });
-        CrustCourier.Platform.Input.IInputSource? bot = options.Bot switch
-        {
-            "good" => new Bots.GoodBot(world),
-            "random" => new Bots.RandomBot(world),
-            "idle" => new Bots.IdleBot(),
-            _ => null,
-        };
+        var bot = options.Bot is { } kind ? Bots.BotFactory.Create(kind, world) : null;
         return RunWorld(world, options, bot, w =>
         {
             if (options.Level is { } level) w.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
