@@ -30,7 +30,7 @@ public static class CommandLine
                 return 1;
         }
         if (!options.Headless)
-            return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
+            return WindowedRun.RunGame(options, output, errors);
 
         return Headless.HeadlessRun.Run(options, output, errors);
     }

@@ -31,7 +31,6 @@ public static class OptionParser
         Flag("--fullscreen", In.Play | In.Replay, o => o.Fullscreen = true),
         Flag("--mute", In.Play | In.Replay, o => o.Mute = true),
         Flag("--verbose", In.All, o => o.Verbose = true),
-        Flag("--demo", In.Play, o => o.Demo = true),
         Flag("--worker", In.Sweep, o => o.Worker = true),
         Int("--level", In.Play, 1, MaxLevel, (o, v) => o.Level = v),
         Int("--frames", In.Play, 1, int.MaxValue, (o, v) => o.Frames = v),
@@ -150,13 +149,11 @@ public static class OptionParser
                         o.BenchFrames != null ? "--bench-frames" :
                         o.Width != null ? "--width" :
                         o.Height != null ? "--height" :
-                        o.Fullscreen ? "--fullscreen" :
-                        o.Demo ? "--demo" : null;
+                        o.Fullscreen ? "--fullscreen" : null;
                     if (windowOnly != null) return $"{windowOnly} needs the window; leave out --headless";
                 }
                 if (o.Width.HasValue != o.Height.HasValue)
                     return "--width and --height go together: give both, or neither for a window that fits the screen";
-                if (o.Demo && o.RecordFile != null) return "--record records the game; leave out --demo";
                 return null;
             case RunCommand.Replay:
                 if (o.ReplayFile == null) return "replay needs the replay file: crust-courier replay FILE";

@@ -27,7 +27,6 @@ public sealed class Options
     public bool Help;
     public int? BenchFrames;
     public bool Verbose;
-    public bool Demo;
     /// <summary>Write a replay of the run here.</summary>
     public string? RecordFile;
     /// <summary>The replay to play back (the replay command).</summary>

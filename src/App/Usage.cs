@@ -24,7 +24,6 @@ public static class Usage
           --mute             no sound
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
-          --demo             show the platform's demo scene (400 lit primitives) instead of the game
           --help             show this text
 
         sweep: play every level of --levels with every seed of --seeds, headless, on all cores

@@ -27,7 +27,6 @@ public class OptionParserTests
         { "--headless --mute", o => o.Headless && o.Mute },
         { "--headless --record run.ccr --bot good", o => o.RecordFile == "run.ccr" },
         { "--bench-frames 600 --verbose", o => o.BenchFrames == 600 && o.Verbose },
-        { "--demo", o => o.Demo },
         { "--headless --width 7 --help", o => o.Help },
         { "sweep --out dir", o => o.Command == RunCommand.Sweep && o.OutDir == "dir" && o.Levels == new NumberRange(1, 60) && o.Seeds == new NumberRange(1, 200) && o.Bot == null },
         { "sweep --levels 5 --seeds 0-9 --bot random --jobs 3 --out x", o => o.Levels == new NumberRange(5, 5) && o.Seeds == new NumberRange(0, 9) && o.Bot == BotKind.Random && o.Jobs == 3 },
@@ -62,8 +61,6 @@ public class OptionParserTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless")]
     [InlineData("--headless --bench-frames 10", "--bench-frames needs the window; leave out --headless")]
     [InlineData("--headless --fullscreen", "--fullscreen needs the window; leave out --headless")]
-    [InlineData("--headless --demo", "--demo needs the window; leave out --headless")]
-    [InlineData("--demo --record r.ccr", "--record records the game; leave out --demo")]
     [InlineData("--report", "--report needs a path")]
     [InlineData("--data-dir --headless", "--data-dir needs a path")]
     [InlineData("--headless=yes", "--headless takes no value")]
@@ -110,7 +107,7 @@ public class OptionParserTests
         Assert.Equal(0, App.CommandLine.Run(["--help"], output, TextWriter.Null));
         string help = output.ToString();
         foreach (var name in new[] { "--level", "--seed", "--headless", "--bot", "--frames", "--report", "--record", "--data-dir",
-                     "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--bench-frames", "--verbose", "--demo",
+                     "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--bench-frames", "--verbose",
                      "--help", "--out", "--levels", "--seeds", "--jobs", "--replay" })
             Assert.Contains(name, help);
     }

@@ -1,9 +1,9 @@
 using CrustCourier.App.Bots;
 using CrustCourier.App.Headless;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.EndToEnd;
