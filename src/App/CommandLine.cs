@@ -22,6 +22,9 @@ public static class CommandLine
         switch (options.Command)
         {
             case RunCommand.Sweep:
+                return options.Worker
+                    ? Sweep.SweepWorker.Run(options.Bot ?? BotKind.Good, Console.In, output)
+                    : Sweep.SweepRun.Run(options, output, errors);
             case RunCommand.Replay:
                 errors.WriteLine($"crust-courier: the {options.Command.ToString().ToLowerInvariant()} command is not in this build yet");
                 return 1;

@@ -37,6 +37,8 @@ public sealed class Options
     public NumberRange Seeds = new(1, 200);
     public string? OutDir;
     public int? Jobs;
+    /// <summary>A worker of a sweep: plays the "level seed" lines of its input (the sweep starts these itself).</summary>
+    public bool Worker;
 
     /// <summary>The bot's name as the command line and the reports spell it.</summary>
     public static string BotName(BotKind bot) => bot.ToString().ToLowerInvariant();

@@ -32,6 +32,7 @@ public static class Usage
           --seeds N-M        the seeds (default 1-200)
           --bot NAME         the bot that plays (default good)
           --jobs N           runs at once (default: one per core)
+          --worker           play the "level seed" lines of the standard input (the sweep's own workers)
 
         replay FILE: play a recorded run again, on a throwaway copy of its data, and print its report
           --headless         without a window; otherwise watch it in one
