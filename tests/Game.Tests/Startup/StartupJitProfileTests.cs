@@ -71,7 +71,7 @@ public sealed class StartupJitProfileTests : IDisposable
     }
 
     [Fact]
-    public void Runs_that_publish_while_others_read_leave_readers_a_whole_profile_every_time()
+    public async Task Runs_that_publish_while_others_read_leave_readers_a_whole_profile_every_time()
     {
         PublishProfile(20000);
         int torn = 0;
@@ -90,7 +90,7 @@ public sealed class StartupJitProfileTests : IDisposable
         for (int i = 0; i < 300; i++)
             if (StartupJitProfile.ReadSealed(Shared) == null) torn++;
         stop.Cancel();
-        Task.WaitAll(writers);
+        await Task.WhenAll(writers);
 
         Assert.Equal(0, torn);
     }
