@@ -15,6 +15,9 @@ public static class WindowedRun
     /// <summary>The game itself in a window: the world of the game's start-up, the level scene loaded.</summary>
     public static int RunGame(Options options, TextWriter output, TextWriter errors)
     {
+        // The pictures and sounds are read from the cache (or made) on worker threads while the window
+        // opens; whatever is not ready by its first use is waited for then, and the music fades in late.
+        ContentPreparation.Start(ContentPreparation.CacheIn(CacheFolder.Find()));
         var world = GameSetup.CreateWorld(new GameStartOptions
         {
             DataDir = options.DataDir,

@@ -133,6 +133,12 @@ public static class GamePictures
     /// <summary>Draws every picture not drawn yet (at start-up, so no frame pays for one later), side by side on the machine's cores.</summary>
     public static void MakeAll() => Parallel.ForEach(Recipes, r => Make(r));
 
+    /// <summary>Drops every picture handed out so far, so that the next use makes it anew (for tests that watch what a run makes).</summary>
+    internal static void ForgetMade()
+    {
+        lock (gate) made.Clear();
+    }
+
     static Picture Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"There is no picture named '{name}'.");
 
@@ -147,11 +153,13 @@ public static class GamePictures
     {
         lock (gate)
             if (made.TryGetValue(r.Name, out var done)) return done;
-        // Drawn outside the lock so that pictures can be drawn side by side; should two threads draw
-        // the same one, the first to finish is the one kept.
-        var painter = new PixelPainter(r.Width, r.Height);
-        r.Draw(painter);
-        var picture = painter.ToPicture(r.Name);
+        // Only the picture's size is settled here; its pixels are drawn the first time they are asked for.
+        var picture = new Picture(r.Name, r.Width, r.Height, pixels =>
+        {
+            var painter = new PixelPainter(r.Width, r.Height);
+            r.Draw(painter);
+            painter.WriteTo(pixels);
+        });
         lock (gate)
         {
             if (made.TryGetValue(r.Name, out var first)) return first;

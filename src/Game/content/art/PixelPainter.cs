@@ -106,7 +106,14 @@ sealed class PixelPainter
     public Picture ToPicture(string name)
     {
         var picture = new Picture(name, Width, Height);
-        var pixels = picture.Pixels;
+        WriteTo(picture.Pixels);
+        return picture;
+    }
+
+    /// <summary>Writes the canvas with straight alpha into <paramref name="pixels"/>, which starts clear and is Width x Height x 4 bytes.</summary>
+    public void WriteTo(byte[] pixels)
+    {
+        if (pixels.Length != rgba.Length) throw new ArgumentException($"{pixels.Length} bytes do not hold a {Width}x{Height} picture.", nameof(pixels));
         for (int i = 0; i < rgba.Length; i += 4)
         {
             float a = rgba[i + 3];
@@ -117,6 +124,5 @@ sealed class PixelPainter
             pixels[i + 2] = Rgba.ToByte(rgba[i + 2] * inv);
             pixels[i + 3] = Rgba.ToByte(a);
         }
-        return picture;
     }
 }
