@@ -16,6 +16,11 @@ public static class CommandLine
             output.Write(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"crust-courier {GameVersion.Text}");
+            return 0;
+        }
         if (!options.Headless)
             return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
 

@@ -19,6 +19,7 @@ public sealed class Options
     public bool Fullscreen;
     public bool Mute;
     public bool Help;
+    public bool Version;
     public int? BenchFrames;
     public bool Verbose;
     public bool Demo;
@@ -43,6 +44,7 @@ public sealed class Options
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
           --demo             show the platform's demo scene (400 lit primitives) instead of the game
+          --version          show the game's version
           --help             show this text
 
         Exit codes: 0 done, 1 failed (e.g. the screenshot could not be written),
@@ -65,6 +67,7 @@ public sealed class Options
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
