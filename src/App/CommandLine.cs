@@ -21,6 +21,12 @@ public static class CommandLine
             output.WriteLine($"crust-courier {GameVersion.Text}");
             return 0;
         }
+        if (options.ExportIconFile is { } iconFile)
+        {
+            if (CrustCourier.Platform.Raylib.PictureImages.SavePng(GamePictures.GameIcon, iconFile)) return 0;
+            errors.WriteLine($"crust-courier: the icon could not be written to {iconFile}");
+            return 1;
+        }
         if (!options.Headless)
             return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
 

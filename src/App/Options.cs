@@ -20,6 +20,7 @@ public sealed class Options
     public bool Mute;
     public bool Help;
     public bool Version;
+    public string? ExportIconFile;
     public int? BenchFrames;
     public bool Verbose;
     public bool Demo;
@@ -45,6 +46,7 @@ public sealed class Options
           --verbose          print information messages of the log
           --demo             show the platform's demo scene (400 lit primitives) instead of the game
           --version          show the game's version
+          --export-icon FILE write the game's icon to FILE (PNG, 256x256) and exit; for packaging
           --help             show this text
 
         Exit codes: 0 done, 1 failed (e.g. the screenshot could not be written),
@@ -104,6 +106,7 @@ public sealed class Options
                 }
                 case "--report": if (!PathValue(a, Value(), out o.ReportFile, out error)) return null; break;
                 case "--data-dir": if (!PathValue(a, Value(), out o.DataDir, out error)) return null; break;
+                case "--export-icon": if (!PathValue(a, Value(), out o.ExportIconFile, out error)) return null; break;
                 case "--screenshot": if (!PathValue(a, Value(), out o.ScreenshotFile, out error)) return null; break;
                 default:
                     error = $"unknown option '{a}' (try --help)";
