@@ -42,7 +42,7 @@ public sealed class LevelRun : IDisposable
         {
             World.MakeCurrent();
             var level = LevelManager.Instance;
-            return level.gameStart && level.player != null && outcomes.Current(World) == "running";
+            return level.gameStart && level.player != null && outcomes.Current(World) == RunOutcome.Running;
         }
     }
 

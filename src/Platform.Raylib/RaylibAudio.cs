@@ -4,8 +4,8 @@
 // wait, such as ALSA's null device) can hold that lock for milliseconds, which the game's frame must
 // not feel. With no device (or muted) every call is accepted and nothing is heard.
 using CrustCourier.Platform.Audio;
-using CrustCourier.Platform.Services;
 using static Raylib_cs.Raylib;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using CrustCourier.Platform.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 

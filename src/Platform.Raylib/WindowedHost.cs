@@ -12,6 +12,8 @@ using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Raylib;

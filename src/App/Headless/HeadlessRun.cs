@@ -29,16 +29,10 @@ public static class HeadlessRun
         if (options.Level is { } level) world.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
 
         var host = new HeadlessHost(world);
-        IInputSource bot = options.Bot switch
-        {
-            "good" => new GoodBot(world),
-            "random" => new RandomBot(world),
-            _ => new IdleBot(),
-        };
-        host.Input = bot;
+        host.Input = BotFactory.Create(options.Bot ?? BotKind.Idle, world);
         world.LoadSceneNow(GameSetup.LevelSceneIndex);
 
-        var report = new RunReport { Seed = options.Seed, Bot = options.Bot.Length == 0 ? "idle" : options.Bot };
+        var report = new RunReport { Seed = options.Seed, Bot = Options.BotName(options.Bot ?? BotKind.Idle) };
         Capture(report, startOfLevel: true);
         var tracker = new OutcomeTracker();
         var clock = Stopwatch.StartNew();
@@ -47,7 +41,7 @@ public static class HeadlessRun
         {
             host.RunFrame();
             var outcome = tracker.Update(world);
-            if (options.Frames == null && outcome != "running") break;
+            if (options.Frames == null && outcome != RunOutcome.Running) break;
         }
         clock.Stop();
 
@@ -99,35 +93,4 @@ public static class HeadlessRun
         report.Reward = score.totalClaimCoin;
         report.Followers = CrowdManager.Instance.currentCrowdAmount;
     }
-}
-
-/// <summary>Counts wins and losses as the level's panels appear.</summary>
-public sealed class OutcomeTracker
-{
-    string last = "running";
-
-    public int Won { get; private set; }
-    public int Lost { get; private set; }
-
-    public string Current(World world)
-    {
-        var ui = UIManager.Instance;
-        if (Active(ui.winPanel) || Active(ui.claimPanel)) return "win";
-        if (Active(ui.losePanel)) return "lose";
-        return "running";
-    }
-
-    public string Update(World world)
-    {
-        var now = Current(world);
-        if (now != last)
-        {
-            if (now == "win") Won++;
-            else if (now == "lose") Lost++;
-            last = now;
-        }
-        return now;
-    }
-
-    static bool Active(SceneObject? o) => o != null && !o.IsDestroyed && o.ActiveInHierarchy;
 }

@@ -12,7 +12,7 @@ public sealed class RunReport
     [JsonPropertyName("bot")] public string Bot { get; set; } = "";
     [JsonPropertyName("order")] public string Order { get; set; } = "";
     [JsonPropertyName("middleSections")] public int MiddleSections { get; set; }
-    [JsonPropertyName("outcome")] public string Outcome { get; set; } = "running";
+    [JsonPropertyName("outcome")] public RunOutcome Outcome { get; set; }
     [JsonPropertyName("frames")] public long Frames { get; set; }
     [JsonPropertyName("simulatedSeconds")] public double SimulatedSeconds { get; set; }
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }
@@ -31,6 +31,6 @@ public sealed class RunReport
 }
 
 /// <summary>The report's serializer, compiled: the program ends sooner than reflection would let it.</summary>
-[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true)]
 [JsonSerializable(typeof(RunReport))]
 internal sealed partial class RunReportJson : JsonSerializerContext;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrustCourier.Platform.Scene;
 
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Camera;
 
 /// <summary>
 /// Keeps its object at the target's world position plus <see cref="Offset"/> (in world axes), after

@@ -1,4 +1,4 @@
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Diagnostics;
 
 public enum LogLevel { Information, Warning, Error }
 

@@ -10,7 +10,7 @@ using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Ui;
 
-namespace CrustCourier.App;
+namespace CrustCourier.Samples.PlatformDemo;
 
 public static class DemoScene
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
-namespace CrustCourier.Platform.Rendering;
+namespace CrustCourier.Platform.Host;
 
 /// <summary>
 /// Gathers what the 3D view draws this frame: a mesh item for every live renderer and for every live

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Scene;
 
 /// <summary>
 /// The world's services by type (physics, tweens, audio, interface, ads ...). Per-frame code reads

@@ -1,6 +1,6 @@
 using CrustCourier.Platform.Scene;
 
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Events;
 
 /// <summary>
 /// A component that hears <typeparamref name="TEvent"/> events while it is enabled on an active

@@ -1,4 +1,4 @@
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Time;
 
 /// <summary>
 /// The one seeded source of randomness for every game rule. A small PCG generator of our own, so the

@@ -1,4 +1,4 @@
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Events;
 
 /// <summary>Something that hears events of one type from an <see cref="EventChannel{TEvent}"/>.</summary>
 public interface IEventListener<in TEvent>

@@ -1,4 +1,4 @@
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Camera;
 
 /// <summary>Frame-rate independent easing toward a moving goal.</summary>
 public static class Smoothing

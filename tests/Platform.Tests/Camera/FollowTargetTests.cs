@@ -1,9 +1,9 @@
 using System.Numerics;
+using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Tests.Scene;
 
-namespace CrustCourier.Platform.Tests.Toolkit;
+namespace CrustCourier.Platform.Tests.Camera;
 
 /// <summary>Moves its object forward every frame, as a runner does.</summary>
 public sealed class Walker : Component

@@ -1,8 +1,8 @@
+using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Tests.Scene;
 
-namespace CrustCourier.Platform.Tests.Toolkit;
+namespace CrustCourier.Platform.Tests.Events;
 
 public readonly record struct Coins(long Amount);
 

@@ -1,7 +1,7 @@
 using System.Reflection;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Scene;
 
-namespace CrustCourier.Platform.Tests.Services;
+namespace CrustCourier.Platform.Tests.Scene;
 
 public class ServiceRegistryTests
 {

@@ -1,8 +1,8 @@
+using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
-using CrustCourier.Platform.Tests.Scene;
+using CrustCourier.Platform.Tests.Events;
 
-namespace CrustCourier.Platform.Tests.Toolkit;
+namespace CrustCourier.Platform.Tests.Scene;
 
 /// <summary>A store that keeps a balance, hears coin events while enabled, and counts its creations.</summary>
 public sealed class Purse : PersistentSingleton<Purse>, IEventListener<Coins>

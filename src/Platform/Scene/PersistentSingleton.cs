@@ -1,6 +1,4 @@
-using CrustCourier.Platform.Scene;
-
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Scene;
 
 /// <summary>
 /// A component of which one instance lives for the whole run of the application: the first one

@@ -1,6 +1,6 @@
 using CrustCourier.Platform.Scene;
 
-namespace CrustCourier.Platform.Services;
+namespace CrustCourier.Platform.Events;
 
 /// <summary>
 /// The world's channel for events of one type. Listeners are registered and unregistered by

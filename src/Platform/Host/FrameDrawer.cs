@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
-namespace CrustCourier.Platform.Rendering;
+namespace CrustCourier.Platform.Host;
 
 /// <summary>
 /// Draws a world's frame on a screen: the 3D view through the main camera, then one interface list of

@@ -1,0 +1,2 @@
+/// <summary>What ended a lost run: an obstacle hit with no score left, a gap, or a gate in kill mode that could not be paid.</summary>
+public enum LossCause { None, Hit, Gap, Gate }
