@@ -38,7 +38,10 @@ public static class WindowedRun
     {
         var settings = new WindowedHostSettings
         {
-            Window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen },
+            Window = new WindowOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Icon = GamePictures.GameIcon,
+            },
             Mute = options.Mute,
             Frames = options.Frames,
             ScreenshotFile = options.ScreenshotFile,
