@@ -82,6 +82,9 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
     internal ColliderSpace Colliders => colliders;
 
+    /// <summary>The rigid-body engine's shortcuts; switched off before the first body comes, the engine does every step.</summary>
+    internal EngineShortcuts Shortcuts => engine.Shortcuts;
+
     /// <summary>Physics steps in which the rigid-body engine ran, and those in which awake bodies coasted without it.</summary>
     internal long EngineSteps => engine.EngineSteps;
     internal long CoastedSteps => engine.CoastedSteps;
@@ -94,7 +97,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         if (step != EngineStep.None)
         {
             if (step == EngineStep.Engine) engine.Step(deltaTime);
-            else engine.Coast(deltaTime);
+            else engine.Shortcuts.Coast(deltaTime);
             engine.AfterStep();
             colliders.Refresh(first: false, last: false);   // the poses the bodies were given
         }
