@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using System.Diagnostics;
 using System.Runtime;
 using CrustCourier.Platform.Scene;
@@ -45,7 +46,7 @@ public static partial class LevelProbe
                     .Select(x => $"{x.Name} {x.Ms:0.0}");
                 Console.WriteLine($"#{frame}: {ms:0.00} ms, JIT {jit:0.00} ms ({methods} methods from {methods0}); {string.Join(", ", top)}");
             }
-            if (tracker.Update(run.World) != "running") break;
+            if (tracker.Update(run.World) != RunOutcome.Running) break;
         }
         Console.WriteLine($"first level: {total:0.0} ms, of which JIT {jitTotal:0.0} ms");
     }

@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using System.Diagnostics;
 using CrustCourier.Platform.Physics;
 
@@ -72,7 +73,7 @@ public static partial class LevelProbe
                 for (int i = 0; i + 1 < edges.Length; i++)
                     if (frame >= edges[i] && frame < edges[i + 1]) sums[i] += ms;
                 sums[^1] += ms;
-                if (tracker.Update(run.World) != "running") break;
+                if (tracker.Update(run.World) != RunOutcome.Running) break;
             }
             for (int i = 0; i < edges.Length; i++) Ms[i].Add(sums[i]);
             for (int i = 0; i < timed.Count; i++)

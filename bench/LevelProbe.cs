@@ -115,7 +115,7 @@ public static partial class LevelProbe
                 if (running && r > 0) frameTimes.Add(ms);
                 if (r == 0) coldFrames.Add(ms);
                 frames++;
-                if (tracker.Update(run.World) != "running") break;
+                if (tracker.Update(run.World) != RunOutcome.Running) break;
             }
             clock.Stop();
             if (r == 0) DescribeColdRun(coldFrames);
@@ -139,7 +139,7 @@ public static partial class LevelProbe
                 for (int frames = 0; frames < 60 * 600; frames++)
                 {
                     same.RunFrame();
-                    if (tracker.Update(same.World) != "running") break;
+                    if (tracker.Update(same.World) != RunOutcome.Running) break;
                 }
                 clock.Stop();
                 sameSpeedups.Add((same.World.Time.UnscaledTime - before) / clock.Elapsed.TotalSeconds);

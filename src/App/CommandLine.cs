@@ -3,18 +3,31 @@ namespace CrustCourier.App;
 /// <summary>The crust-courier program: parses the command line and starts a host.</summary>
 public static class CommandLine
 {
+    /// <summary>The exit code of a bad command line (or an unusable file named on it).</summary>
+    public const int BadCommandLine = 2;
+
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        var options = Options.Parse(args, out string? error);
+        var options = OptionParser.Parse(args, out string? error);
         if (options == null)
         {
             errors.WriteLine($"crust-courier: {error}");
-            return 2;
+            return BadCommandLine;
         }
         if (options.Help)
         {
-            output.Write(Options.Usage);
+            output.Write(Usage.Text);
             return 0;
+        }
+        switch (options.Command)
+        {
+            case RunCommand.Sweep:
+                return options.Worker
+                    ? Sweep.SweepWorker.Run(options.Bot ?? BotKind.Good, Console.In, output)
+                    : Sweep.SweepRun.Run(options, output, errors);
+            case RunCommand.Replay:
+                errors.WriteLine($"crust-courier: the {options.Command.ToString().ToLowerInvariant()} command is not in this build yet");
+                return 1;
         }
         if (!options.Headless)
             return WindowedRun.RunGame(options, output, errors);

@@ -1,6 +1,6 @@
-using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Raylib;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.App;
@@ -15,11 +15,6 @@ public static class WindowedRun
     /// <summary>The game itself in a window: the world of the game's start-up, the level scene loaded.</summary>
     public static int RunGame(Options options, TextWriter output, TextWriter errors)
     {
-        if (options.Width.HasValue != options.Height.HasValue)
-        {
-            errors.WriteLine("--width and --height go together: give both, or neither for a window that fits the screen");
-            return 2;
-        }
         var world = GameSetup.CreateWorld(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -27,13 +22,7 @@ public static class WindowedRun
             LogToConsole = true,
             VerboseConsole = options.Verbose,
         });
-        CrustCourier.Platform.Input.IInputSource? bot = options.Bot switch
-        {
-            "good" => new Bots.GoodBot(world),
-            "random" => new Bots.RandomBot(world),
-            "idle" => new Bots.IdleBot(),
-            _ => null,
-        };
+        var bot = options.Bot is { } kind ? Bots.BotFactory.Create(kind, world) : null;
         return RunWorld(world, options, bot, w =>
         {
             if (options.Level is { } level) w.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);

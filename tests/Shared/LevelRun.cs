@@ -42,7 +42,7 @@ public sealed class LevelRun : IDisposable
         {
             World.MakeCurrent();
             var level = LevelManager.Instance;
-            return level.gameStart && level.player != null && outcomes.Current(World) == "running";
+            return level.gameStart && level.player != null && outcomes.Current(World) == RunOutcome.Running;
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class LevelRun : IDisposable
         {
             RunFrame();
             frames++;
-            if (tracker.Update(World) != "running") break;
+            if (tracker.Update(World) != RunOutcome.Running) break;
         }
         return frames;
     }
