@@ -133,29 +133,14 @@ public sealed partial class TweenSystem : IFrameSystem
     public int KillAll(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int killed = 0;
-        iterating++;
-        try
-        {
-            int count = active.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var r = active[i];
-                if (!r.Alive || !SameTarget(r.Target, target)) continue;
-                Kill(r, complete);
-                killed++;
-            }
-        }
-        finally
-        {
-            iterating--;
-            if (iterating == 0) ReleaseEnded();
-        }
-        return killed;
+        return KillWhere(target, complete);
     }
 
     /// <summary>Ends every tween; returns how many.</summary>
-    public int KillAll(bool complete = false)
+    public int KillAll(bool complete = false) => KillWhere(null, complete);
+
+    /// <summary>Ends every tween of <paramref name="target"/>, or every tween when it is null.</summary>
+    int KillWhere(object? target, bool complete)
     {
         int killed = 0;
         iterating++;
@@ -164,8 +149,9 @@ public sealed partial class TweenSystem : IFrameSystem
             int count = active.Count;
             for (int i = 0; i < count; i++)
             {
-                if (!active[i].Alive) continue;
-                Kill(active[i], complete);
+                var r = active[i];
+                if (!r.Alive || (target != null && !SameTarget(r.Target, target))) continue;
+                Kill(r, complete);
                 killed++;
             }
         }
