@@ -38,13 +38,6 @@ public class CurrencyManager : PersistentSingleton<CurrencyManager>, IEventListe
         private set => currency = value;
     }
 
-    /// <summary>
-    /// The instance, read through a reference that the caller keeps: the world is asked again only when
-    /// the kept one is missing or gone, so that a reader in every frame pays a field check.
-    /// </summary>
-    public static CurrencyManager Kept(ref CurrencyManager? kept) =>
-        kept is { IsDestroyed: false } k && !k.Object.IsDestroyed ? k : kept = Instance;
-
     protected override void OnInstanceCreated() => Load();
 
     protected override void OnEnabled()

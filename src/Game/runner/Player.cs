@@ -92,7 +92,6 @@ public partial class Player : SkillTemplate
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
-    Swipe? swipe;
     Haptics? haptics;
     Action? showWinUI;
 
@@ -148,7 +147,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Kept(ref swipe).IsDraging)
+        if (!Swipe.Instance.IsDraging)
         {
             autoMove = true;
             return;

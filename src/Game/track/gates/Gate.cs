@@ -52,7 +52,6 @@ public abstract class Gate : CollisionComponent
     WorldText? shownText;
     TweenHandle shake;
     Action? shakeEnded;
-    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -64,7 +63,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
         if (staticColor) return;
         modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
         if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
