@@ -95,8 +95,8 @@ public partial class Player : SkillTemplate
     Haptics? haptics;
     Action? showWinUI;
 
-    TweenSystem Tweens => tweens ??= TweenSystem.Install(World);
-    Haptics Haptics => haptics ??= Haptics.Install(World);
+    TweenSystem Tweens => tweens ??= TweenSystem.Of(World);
+    Haptics Haptics => haptics ??= Haptics.Of(World);
 
     protected override void OnFirstFrame()
     {

@@ -40,15 +40,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     }
 
     /// <summary>The world's physics system, set up (and added to the frame) on first use.</summary>
-    public static PhysicsSystem Of(World world)
-    {
-        var found = world.Services.Find<PhysicsSystem>();
-        if (found != null) return found;
-        var created = new PhysicsSystem();
-        world.Services.Set(created);
-        world.AddSystem(created);
-        return created;
-    }
+    public static PhysicsSystem Of(World world) => world.FindOrAddService(static _ => new PhysicsSystem());
 
     public FramePhase Phase => FramePhase.PhysicsStep;
 

@@ -142,7 +142,7 @@ public abstract class Gate : CollisionComponent
             CallAfter(ShakeSeconds, shakeEnded);
             return;
         }
-        shake = TweenSystem.Install(World)
+        shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
             .OnComplete(shakeEnded);
     }
