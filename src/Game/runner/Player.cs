@@ -85,17 +85,18 @@ public partial class Player : SkillTemplate
     internal bool isRiding;
     /// <summary>Written by gates to block buying another gate for a moment.</summary>
     internal bool stopGatePass;
+    /// <summary>What ended the run, once it is lost; read by the reports of headless runs.</summary>
+    public LossCause lossCause { get; private set; }
     TrackedDollyBody mainCameraTransposer = null!;
     // "Run" is set every frame of the run.
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
-    Swipe? swipe;
     Haptics? haptics;
     Action? showWinUI;
 
-    TweenSystem Tweens => tweens ??= TweenSystem.Install(World);
-    Haptics Haptics => haptics ??= Haptics.Install(World);
+    TweenSystem Tweens => tweens ??= TweenSystem.Of(World);
+    Haptics Haptics => haptics ??= Haptics.Of(World);
 
     protected override void OnFirstFrame()
     {
@@ -146,7 +147,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Kept(ref swipe).IsDraging)
+        if (!Swipe.Instance.IsDraging)
         {
             autoMove = true;
             return;

@@ -67,8 +67,8 @@ public class TapAndWaitTests
         float road = door!.Transform.Position.Z - runner.Position.Z;
         float budget = road / StraightPace + SlackSeconds;
 
-        string outcome = game.PlayUntilOutcome(budget);
-        Assert.True(outcome != "running",
+        var outcome = game.PlayUntilOutcome(budget);
+        Assert.True(outcome != CrustCourier.App.Headless.RunOutcome.Running,
             $"level {level}, seed {seed}: still running after {budget:0} s; the runner is at {runner.Position}, the door at z {door.Transform.Position.Z:0.0}");
         Assert.Empty(game.Errors());
     }

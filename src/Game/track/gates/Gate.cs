@@ -62,7 +62,6 @@ public abstract class Gate : CollisionComponent
     WorldText? shownText;
     TweenHandle shake;
     Action? shakeEnded;
-    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -74,7 +73,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
         ShowSign();
         // The cross says "you cannot pay": once the coins cover the price it goes, even mid-shake.
         if (canPurchase && notPurchasableIcon != null && notPurchasableIcon.ActiveSelf) notPurchasableIcon.SetActive(false);
@@ -127,7 +126,7 @@ public abstract class Gate : CollisionComponent
         notPurchasableIcon?.SetActive(true);
         stopTextColorChange = true;
         if (costText != null) costText.Color = Rgba.White;
-        if (activateKillMode) player.Lose();
+        if (activateKillMode) player.Lose(LossCause.Gate);
         // Thrown back once already: this time the runner runs on through, unpaid. Without it a runner who
         // does not steer meets the same gate again and again.
         if (!hasRefused || activateKillMode) player.BounceBack();
@@ -168,7 +167,7 @@ public abstract class Gate : CollisionComponent
             CallAfter(ShakeSeconds, shakeEnded);
             return;
         }
-        shake = TweenSystem.Install(World)
+        shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
             .OnComplete(shakeEnded);
     }
