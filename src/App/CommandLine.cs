@@ -16,9 +16,24 @@ public static class CommandLine
             output.Write(Options.Usage);
             return 0;
         }
-        if (!options.Headless)
-            return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
-
-        return Headless.HeadlessRun.Run(options, output, errors);
+        if (PathChecks.Problem(options) is { } problem)
+        {
+            errors.WriteLine($"crust-courier: {problem}");
+            return 2;
+        }
+        try
+        {
+            if (!options.Headless)
+                return options.Demo ? WindowedRun.Run(options, DemoScene.SetUp, output, errors) : WindowedRun.RunGame(options, output, errors);
+            return Headless.HeadlessRun.Run(options, output, errors);
+        }
+        catch (CrustCourier.Platform.Storage.DataFolderInUseException e)
+        {
+            errors.WriteLine($"crust-courier: {e.Message}; close it first, or give another --data-dir");
+            return DataFolderInUseExitCode;
+        }
     }
+
+    /// <summary>The exit code when another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 4;
 }

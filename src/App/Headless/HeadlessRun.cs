@@ -19,6 +19,7 @@ public static class HeadlessRun
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
+        using var signals = new StopSignals();
         using var world = GameSetup.CreateWorld(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -43,7 +44,7 @@ public static class HeadlessRun
         var tracker = new OutcomeTracker();
         var clock = Stopwatch.StartNew();
         long frames = options.Frames ?? UndecidedLimitFrames;
-        for (long i = 0; i < frames; i++)
+        for (long i = 0; i < frames && !signals.Requested; i++)
         {
             host.RunFrame();
             var outcome = tracker.Update(world);
@@ -61,14 +62,13 @@ public static class HeadlessRun
         report.Errors = world.ErrorCount;
         Capture(report, startOfLevel: false);
 
+        // A run stopped by a signal reports what it reached; the saves it held are written when the world ends.
         string json = report.ToJson();
         if (options.ReportFile != null)
         {
             try
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(options.ReportFile));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                AtomicFile.WriteAllBytes(options.ReportFile, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
+                ReportOutput.Write(options.ReportFile, json + "\n", output);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -77,7 +77,7 @@ public static class HeadlessRun
             }
         }
         else output.WriteLine(json);
-        return 0;
+        return signals.Requested ? signals.ExitCode : 0;
     }
 
     static void Capture(RunReport report, bool startOfLevel)
