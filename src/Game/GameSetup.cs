@@ -2,6 +2,7 @@
 // folder, and registers the level scene. Both hosts (window and headless) and the tests start here.
 using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Scene;
