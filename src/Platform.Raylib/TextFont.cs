@@ -40,19 +40,72 @@ sealed unsafe class TextFont : IDisposable
         utf8 = (byte*)NativeMemory.Alloc((nuint)utf8Capacity);
     }
 
-    public static TextFont Load(Log log)
+    /// <summary>Padding around each glyph in the atlas, so that the smaller sizes do not bleed into each other.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// A font's glyphs drawn into an atlas with all its smaller sizes: the part of loading a font that
+    /// needs no window, so it is done on a worker thread while the window opens.
+    /// </summary>
+    public sealed class Prepared
     {
+        public required string Path { get; init; }
+        public required GlyphInfo* Glyphs { get; init; }
+        public required Rectangle* Recs { get; init; }
+        public required int GlyphCount { get; init; }
+        public required Image Atlas { get; init; }
+    }
+
+    /// <summary>Finds a TrueType font and draws its atlas; null when no font on the machine could be read.</summary>
+    public static Prepared? Prepare()
+    {
+        var codepoints = Codepoints();
         foreach (var path in CandidatePaths())
         {
-            var codepoints = Codepoints();
-            var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) continue;
-            var texture = font.Texture;
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            log.Info($"Text font: {path}");
-            return new TextFont(font, false, path);
+            int size = 0;
+            byte* data = LoadFileData(path, ref size);
+            if (data == null) continue;
+            try
+            {
+                GlyphInfo* glyphs;
+                fixed (int* wanted = codepoints) glyphs = LoadFontData(data, size, AtlasSize, wanted, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs = null;
+                var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+                ImageMipmaps(&atlas);
+                return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+            }
+            finally
+            {
+                UnloadFileData(data);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The font for the open window: the prepared one put on the graphics card, or raylib's built-in font.</summary>
+    public static TextFont Load(Prepared? prepared, Log log)
+    {
+        if (prepared != null)
+        {
+            var texture = LoadTextureFromImage(prepared.Atlas);
+            UnloadImage(prepared.Atlas);
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = prepared.GlyphCount,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = prepared.Recs,
+                Glyphs = prepared.Glyphs,
+            };
+            if (texture.Id != 0 && IsFontValid(font))
+            {
+                SetTextureFilter(texture, TextureFilter.Trilinear);
+                log.Info($"Text font: {prepared.Path}");
+                return new TextFont(font, false, prepared.Path);
+            }
+            UnloadFont(font);
         }
         log.Info("No TrueType font found on this machine: texts use the built-in font.");
         return new TextFont(GetFontDefault(), true, "built-in");
