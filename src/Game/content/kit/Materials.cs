@@ -59,7 +59,10 @@ static class Materials
 
     // ---- hazards ----
     public static readonly Material Tomato = M("tomato", 0xe8, 0x32, 0x24);
-    public static readonly Material TomatoLeaf = M("tomato leaf", 0x2f, 0x8f, 0x3a);
+    public static readonly Material CanMetal = M("can metal", 0xb9, 0xc0, 0xc8);
+    public static readonly Material CanLid = M("can lid", 0x8d, 0x95, 0x9f);
+    public static readonly Material CanLabel = M("can label", 0xc8, 0x2a, 0x1e);
+    public static readonly Material CanBand = M("can band", 0xf7, 0xf3, 0xea);
     public static readonly Material Crate = M("crate", 0xc8, 0x8a, 0x4a);
     public static readonly Material Barrier = M("barrier", 0xff, 0x6a, 0x2a);
     public static readonly Material BarrierStripe = M("barrier stripe", 0xf6, 0xf6, 0xf6);
