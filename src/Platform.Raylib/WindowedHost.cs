@@ -1,7 +1,7 @@
 // The game in a window: each frame it reads the window's input (steering keys and the stick made into
-// a virtual finger, Esc and the focus into the pause), sizes the interface to the window, steps the
+// a virtual finger; the world's interface focus takes Esc, P and the focus into the pause), sizes the interface to the window, steps the
 // world by the real frame duration (capped), and draws it: the 3D view through the main camera, the
-// interface, then the ads' window, the haptic flash and the pause screen. It can stop by itself after
+// interface, then the focus mark, the ads' window, the haptic flash and the pause screen. It can stop by itself after
 // a number of frames, save a screenshot, and measure frame times.
 // Depends on the platform's frame loop (Scene), drawing (Rendering) and input; the window, the sound
 // device and the raw input come from RaylibWindow, RaylibAudio and RaylibInput.
@@ -34,6 +34,7 @@ public sealed class WindowedHost : IDisposable
     readonly RaylibAudio audio;
     readonly VirtualFingerInput finger;
     readonly HostInput feed = new();
+    readonly UiFocus focus;
     int windowFrameRate;
     bool disposed;
 
@@ -47,10 +48,17 @@ public sealed class WindowedHost : IDisposable
         audio = new RaylibAudio(world.Log, settings.Mute);
         AudioUpdateSystem.Install(world, audio);
 
-        finger = new VirtualFingerInput(new RaylibInput(), () => new Vector2(window.ScreenWidth, window.ScreenHeight));
+        Pause = GamePause.Install(world);
+        focus = UiFocus.Install(world);
+        finger = new VirtualFingerInput(new RaylibInput(world.Log), () => new Vector2(window.ScreenWidth, window.ScreenHeight))
+        {
+            // On a screen or the pause the arrows move the focus: no finger goes down for them.
+            Suppressed = () => focus.TopScreen != null || Pause.IsPaused,
+        };
         world.InputSource = feed;
 
         Drawer = new FrameDrawer(window);
+        Drawer.Overlays.Add(new FocusMarkOverlay());
         Drawer.Overlays.Add(new AdScreenOverlay());
         Drawer.Overlays.Add(new HapticFlashOverlay());
         Drawer.Overlays.Add(new PauseOverlay(Pause));
@@ -60,7 +68,7 @@ public sealed class WindowedHost : IDisposable
 
     public World World => world;
     public FrameDrawer Drawer { get; }
-    public GamePause Pause { get; } = new();
+    public GamePause Pause { get; }
     public bool SoundAvailable => audio.IsAvailable;
     public long FramesRun { get; private set; }
 
@@ -105,7 +113,7 @@ public sealed class WindowedHost : IDisposable
             finger.FrameSeconds = dt;
             if (settings.FixedFrameSeconds is float fixedStep) dt = fixedStep;
             var raw = settings.Autopilot?.Sample(world.Time.FrameCount) ?? finger.Sample(world.Time.FrameCount);
-            feed.Next = Pause.Filter(raw, world.Time);
+            feed.Next = raw;
             if (FramesRun + 1 == screenshotFrame) Drawer.ScreenshotPath = settings.ScreenshotFile;
 
             if (timings != null && FramesRun == WindowedHostSettings.BenchWarmUpFrames)
@@ -132,6 +140,7 @@ public sealed class WindowedHost : IDisposable
                 return 1;
             }
             if (FramesRun >= lastFrame) break;
+            if (world.Services.Find<QuitRequest>() is { IsRequested: true }) break;
         }
         return 0;
     }
