@@ -57,14 +57,15 @@ public sealed class RaylibInput : IInputSource
             PointerPosition = new Vector2(mouse.X, height - mouse.Y),
             ScrollDelta = GetMouseWheelMoveV(),
         };
+        // As with the mouse: a key pressed and let go between two frames still shows as held for one.
         foreach (var (key, device) in KeyMap)
-            if (IsKeyDown(device)) frame.KeysHeld.Add(key);
+            if (IsKeyDown(device) || IsKeyPressed(device)) frame.KeysHeld.Add(key);
         int pad = ChoosePad();
         if (pad >= 0)
         {
             frame.StickX = StickX(pad);
             foreach (var (key, device) in PadMap)
-                if (IsGamepadButtonDown(pad, device)) frame.KeysHeld.Add(key);
+                if (IsGamepadButtonDown(pad, device) || IsGamepadButtonPressed(pad, device)) frame.KeysHeld.Add(key);
         }
 
         bool focused = IsWindowFocused();

@@ -22,6 +22,9 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>The player's interface size: multiplies the scale the window gives (1 keeps it).</summary>
+    public float ScaleMultiplier { get; set; } = 1f;
+
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -5,7 +5,7 @@ using CrustCourier.Platform.Ui;
 /// The level's interface on one canvas laid out for a 1080 x 1920 portrait screen (matched on the
 /// height, so a wider window only gains room at the sides). From the bottom up: the layer the road's
 /// carried elements go into, the start panel, the heads-up display, the order chat, the lose and win
-/// panels and the settings panel. The level interface component sits on the canvas and is wired to
+/// panels, the settings panel, and the pause screen with its controls page. The level interface component sits on the canvas and is wired to
 /// all of it; the whole canvas is built inactive and comes alive when the scene activates it.
 /// </summary>
 static class LevelInterface
@@ -34,6 +34,7 @@ static class LevelInterface
         EndPanels.Lose(root, ui);
         EndPanels.Win(root, ui, walletIcon);
         var adTools = SettingsPanel.Build(root, settingsButton);
+        PauseScreen.Build(root, root.FindInChildren<Setting>(includeInactive: true)!.Object);
         root.AddComponent<ButtonClicks>();
         return new Built(root, ui, marker, adTools);
     }
