@@ -147,7 +147,8 @@ public sealed class UiFocus : IFrameSystem
             }
             else if (along < -1f)
             {
-                float score = along + 2f * across;
+                // Round to the far end: the farthest that way counts most, the line it is on hardly.
+                float score = along + 0.1f * across;
                 if (score < farScore) { farScore = score; farthest = c; }
             }
         }
