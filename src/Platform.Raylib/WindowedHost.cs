@@ -12,6 +12,7 @@ using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Storage;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Raylib;
@@ -35,6 +36,8 @@ public sealed class WindowedHost : IDisposable
     readonly VirtualFingerInput finger;
     readonly HostInput feed = new();
     readonly UiFocus focus;
+    /// <summary>The window's last state as a window (not covering the screen): what is kept for the next launch.</summary>
+    WindowState? lastWindowed;
     int windowFrameRate;
     bool disposed;
 
@@ -80,8 +83,10 @@ public sealed class WindowedHost : IDisposable
     /// </summary>
     public static WindowedHost? TryOpen(World world, WindowedHostSettings settings, out string failure)
     {
+        var stored = world.Services.Find<StoredSettings>();
         var options = settings.Window with
         {
+            Kept = stored != null ? WindowPlacement.Load(stored) : null,
             FailureExitCode = NoWindowExitCode,
             // A benchmark measures the drawing, not the wait for the next frame's turn.
             TargetFrameRate = settings.BenchFrames != null ? 0 : settings.Window.TargetFrameRate,
@@ -110,6 +115,7 @@ public sealed class WindowedHost : IDisposable
 
             UpdateScreenSize();
             FollowFrameRate();
+            KeepWindowState();
             finger.FrameSeconds = dt;
             if (settings.FixedFrameSeconds is float fixedStep) dt = fixedStep;
             var raw = settings.Autopilot?.Sample(world.Time.FrameCount) ?? finger.Sample(world.Time.FrameCount);
@@ -161,6 +167,20 @@ public sealed class WindowedHost : IDisposable
         if (w >= 1 && h >= 1) Screen.Of(world).SetSize(w, h);
     }
 
+    void KeepWindowState()
+    {
+        if (window.IsFullscreen) return;
+        var state = window.State;
+        if (state.Width >= 1 && state.Height >= 1) lastWindowed = state;
+    }
+
+    /// <summary>Keeps the window's place and size, and whether it covers the screen, with the stored settings.</summary>
+    void SaveWindowState()
+    {
+        if (lastWindowed is not { } last || world.Services.Find<StoredSettings>() is not { } stored) return;
+        WindowPlacement.Save(stored, last with { Fullscreen = window.IsFullscreen });
+    }
+
     /// <summary>A game that asks for a frame rate gets it; otherwise the window keeps the one it opened with.</summary>
     void FollowFrameRate()
     {
@@ -176,6 +196,7 @@ public sealed class WindowedHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        SaveWindowState();
         world.Drawer = null;
         world.Dispose();
         audio.Dispose();

@@ -26,14 +26,14 @@ static class PauseScreen
     /// <summary>The controls page's rows: what, then the keyboard and mouse, then the gamepad.</summary>
     public static readonly (string What, string Keys, string Pad)[] Controls =
     [
-        ("Start", "Tap, click, Space or Enter", "A (lower face button)"),
-        ("Steer", "Drag, arrow keys or A and D", "Left stick"),
-        ("Choose a button", "Arrow keys", "D-pad"),
-        ("Press it", "Enter or Space", "A (lower face button)"),
-        ("Back, close", "Esc", "B (right face button)"),
-        ("Pause", "Esc or P", "Start"),
-        ("Sound on or off", "M", ""),
-        ("This page", "F1", ""),
+        ("Start", "Tap, click, Space or Enter", "lower face button"),
+        ("Steer", "Drag, arrow keys, or A and D", "left stick"),
+        ("Choose", "Arrow keys", "d-pad"),
+        ("Press", "Enter or Space", "lower face button"),
+        ("Back, close", "Esc", "right face button"),
+        ("Pause", "Esc or P", "Start button"),
+        ("Sound", "M: on or off", ""),
+        ("Controls", "F1: this page", ""),
         ("Fullscreen", "F11", ""),
     ];
 
@@ -72,25 +72,22 @@ static class PauseScreen
 
     static SceneObject ControlsPage(SceneObject canvas, PauseMenu menu)
     {
-        var panel = Screen(canvas, "controls page", new Vector2(1000f, 1500f), ControlsTitle, out var card, out var screen);
+        var panel = Screen(canvas, "controls page", new Vector2(1000f, 1560f), ControlsTitle, out var card, out var screen);
         screen.Back.Add(menu.CloseControls);
 
-        var headings = UiParts.Element(card, "headings", UiParts.Top, new Vector2(0f, -250f), new Vector2(920f, 70f)).Object;
-        UiParts.Label(headings, "keyboard", UiParts.Left, new Vector2(470f, 0f), new Vector2(380f, 64f), "Keyboard, mouse", 36f,
-            UiParts.Ink, bold: true, align: HorizontalAlign.Left);
-        UiParts.Label(headings, "pad", UiParts.Left, new Vector2(790f, 0f), new Vector2(240f, 64f), "Gamepad", 36f,
-            UiParts.Ink, bold: true, align: HorizontalAlign.Left);
+        var padInk = Rgba.FromBytes(0x8a, 0x5a, 0x3c);
         for (int i = 0; i < Controls.Length; i++)
         {
             var (what, keys, pad) = Controls[i];
-            float y = -330f - i * 100f;
-            var row = UiParts.Element(card, "row " + (i + 1), UiParts.Top, new Vector2(0f, y), new Vector2(920f, 96f)).Object;
-            UiParts.Label(row, "what", UiParts.Left, new Vector2(150f, 0f), new Vector2(280f, 90f), what, 36f, UiParts.Ink, bold: true,
+            float y = -290f - i * 115f;
+            var row = UiParts.Element(card, "row " + (i + 1), UiParts.Top, new Vector2(0f, y), new Vector2(920f, 110f)).Object;
+            UiParts.Label(row, "what", UiParts.Left, new Vector2(175f, 0f), new Vector2(310f, 100f), what, 38f, UiParts.Ink, bold: true,
                 align: HorizontalAlign.Left);
-            UiParts.Label(row, "keys", UiParts.Left, new Vector2(470f, 0f), new Vector2(380f, 90f), keys, 34f, UiParts.Ink,
-                align: HorizontalAlign.Left);
-            UiParts.Label(row, "pad", UiParts.Left, new Vector2(790f, 0f), new Vector2(240f, 90f), pad, 32f, UiParts.Ink,
-                align: HorizontalAlign.Left);
+            UiParts.Label(row, "keys", UiParts.Left, new Vector2(630f, pad.Length > 0 ? 22f : 0f), new Vector2(560f, 56f), keys, 36f,
+                UiParts.Ink, align: HorizontalAlign.Left);
+            if (pad.Length > 0)
+                UiParts.Label(row, "pad", UiParts.Left, new Vector2(630f, -26f), new Vector2(560f, 48f), "Gamepad: " + pad, 30f, padInk,
+                    align: HorizontalAlign.Left);
         }
 
         var back = UiParts.Button(card, "back", UiParts.Bottom, new Vector2(0f, 110f), new Vector2(420f, 130f),
