@@ -37,9 +37,9 @@ public sealed class RaylibInput : IInputSource
     readonly GamepadChooser pads = new();
     readonly bool[] padAvailable = new bool[GamepadChooser.MaxPads];
     readonly bool[] padMoved = new bool[GamepadChooser.MaxPads];
-    readonly Services.Log? log;
+    readonly Diagnostics.Log? log;
 
-    public RaylibInput(Services.Log? log = null) => this.log = log;
+    public RaylibInput(Diagnostics.Log? log = null) => this.log = log;
 
     bool wasFocused = true;
     readonly int[] previousTouchIds = new int[MaxTouches];

@@ -13,6 +13,8 @@ using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Raylib;
@@ -131,6 +133,7 @@ public sealed class WindowedHost : IDisposable
 
             world.Step(dt);
             FramesRun++;
+            if (FramesRun == 1) world.Log.Info($"First frame drawn {SinceLaunch().TotalSeconds:0.000} s after launch.");
 
             if (timings != null && FramesRun > WindowedHostSettings.BenchWarmUpFrames)
             {
@@ -149,6 +152,12 @@ public sealed class WindowedHost : IDisposable
             if (world.Services.Find<QuitRequest>() is { IsRequested: true }) break;
         }
         return 0;
+    }
+
+    static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     void Report(TextWriter output, FrameTimings timings, long allocatedAtStart, int gen0AtStart, int gen2AtStart)

@@ -1,5 +1,5 @@
 using CrustCourier.Platform.Host;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Tests.Rendering;
