@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The window test: the program opens a real window on a virtual X screen with Mesa's software OpenGL,
-# runs 240 frames of level 1 with the good bot at the controls, saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
+# runs 240 frames of level 1 with the good bot at the controls (it starts the level with the Space key,
+# as a keyboard player does), saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
 # both the interface at the top and the 3D view in the middle hold a picture of their own. Then the
 # program is started once more with no display, which must end at once with exit code 3.
 # Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
