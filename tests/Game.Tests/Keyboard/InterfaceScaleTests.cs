@@ -37,11 +37,14 @@ public class InterfaceScaleTests
         game.Press(Key.Enter);
         game.Press(Key.Enter);
         Assert.Equal(1.5f, canvas.ScaleMultiplier);
-        Assert.Equal(shortSide * 1.5f, canvas.ScaleFactor, 3);
         Assert.Equal(1.5f, game.World.Services.Get<StoredSettings>().GetFloat(InterfaceScaleSetting.Key));
+        // Larger, but never so large that the tallest screen leaves the window.
+        Assert.True(canvas.ScaleFactor > shortSide);
+        Assert.True(canvas.Size.X >= canvas.KeptUnits.X - 0.5f && canvas.Size.Y >= canvas.KeptUnits.Y - 0.5f);
 
         game.Press(Key.Enter);
         Assert.Equal(0.75f, canvas.ScaleMultiplier);
+        Assert.Equal(shortSide * 0.75f, canvas.ScaleFactor, 3);
 
         UIManager.Instance.RestartLevel();
         game.Idle(3);

@@ -18,6 +18,8 @@ static class LevelInterface
         var root = Parts.Staged(world, "level interface");
         var canvas = root.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 1f;
+        // The controls page, the tallest screen, stays whole at any interface size.
+        canvas.KeptUnits = new System.Numerics.Vector2(1040f, 1600f);
         var marker = root.AddComponent<LevelCanvas>();
         marker.canvas = canvas;
         marker.carried = UiParts.Stretched(root, "carried by the road");

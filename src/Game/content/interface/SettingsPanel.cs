@@ -49,7 +49,7 @@ static class SettingsPanel
     /// <summary>The interface size: a caption and a button that steps through the sizes, showing the one in use.</summary>
     static void InterfaceSizeRow(SceneObject card, float y)
     {
-        UiParts.Label(card, "size caption", UiParts.Centre, new Vector2(-150f, y), new Vector2(440f, 100f), "Interface size", 56f, UiParts.Ink,
+        UiParts.Label(card, "size caption", UiParts.Centre, new Vector2(-125f, y), new Vector2(440f, 100f), "Interface size", 52f, UiParts.Ink,
             align: HorizontalAlign.Left);
         var button = UiParts.Button(card, InterfaceScaleSetting.Key, UiParts.Centre, new Vector2(250f, y), new Vector2(220f, 100f),
             GamePictures.Button(InterfaceColor.Orange), "");
