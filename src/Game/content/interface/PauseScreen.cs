@@ -50,22 +50,22 @@ static class PauseScreen
 
     static SceneObject Pause(SceneObject canvas, PauseMenu menu)
     {
-        var panel = Screen(canvas, "pause screen", new Vector2(820f, 1400f), Title, out var card, out var screen);
+        var panel = Screen(canvas, "pause screen", new Vector2(820f, 1280f), Title, out var card, out var screen);
         screen.Back.Add(menu.GoOn);
 
-        var goOn = UiParts.Button(card, "go on", UiParts.Top, new Vector2(0f, -330f), new Vector2(560f, 150f),
+        var goOn = UiParts.Button(card, "go on", UiParts.Top, new Vector2(0f, -290f), new Vector2(560f, 140f),
             GamePictures.Button(InterfaceColor.Green), "Go on", 62f);
         goOn.Clicked.Add(menu.GoOn);
         screen.First = goOn.Object;
-        UiParts.Button(card, "settings", UiParts.Top, new Vector2(0f, -510f), new Vector2(560f, 140f),
+        UiParts.Button(card, "settings", UiParts.Top, new Vector2(0f, -450f), new Vector2(560f, 130f),
             GamePictures.Button(InterfaceColor.Blue), "Settings", 58f).Clicked.Add(menu.OpenSettings);
-        UiParts.Button(card, "controls", UiParts.Top, new Vector2(0f, -680f), new Vector2(560f, 140f),
+        UiParts.Button(card, "controls", UiParts.Top, new Vector2(0f, -610f), new Vector2(560f, 130f),
             GamePictures.Button(InterfaceColor.Orange), "Controls", 58f).Clicked.Add(menu.ShowControls);
-        UiParts.Button(card, "quit", UiParts.Top, new Vector2(0f, -850f), new Vector2(560f, 140f),
+        UiParts.Button(card, "quit", UiParts.Top, new Vector2(0f, -770f), new Vector2(560f, 130f),
             GamePictures.Button(InterfaceColor.Grey), "Quit to desktop", 54f).Clicked.Add(menu.Quit);
 
         for (int i = 0; i < KeyHints.Length; i++)
-            UiParts.Label(card, "keys " + (i + 1), UiParts.Top, new Vector2(0f, -1010f - i * 70f), new Vector2(760f, 64f),
+            UiParts.Label(card, "keys " + (i + 1), UiParts.Top, new Vector2(0f, -920f - i * 68f), new Vector2(760f, 64f),
                 KeyHints[i], 40f, UiParts.Ink);
         return panel;
     }
