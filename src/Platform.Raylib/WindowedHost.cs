@@ -1,7 +1,7 @@
 // The game in a window: each frame it reads the window's input (steering keys and the stick made into
 // a virtual finger; the world's interface focus takes Esc, P and the focus into the pause), sizes the interface to the window, steps the
 // world by the real frame duration (capped), and draws it: the 3D view through the main camera, the
-// interface, then the focus mark, the ads' window, the haptic flash and the pause screen. It can stop by itself after
+// interface, then the ads' window, the focus mark, the haptic flash and the pause screen. It can stop by itself after
 // a number of frames, save a screenshot, and measure frame times.
 // Depends on the platform's frame loop (Scene), drawing (Rendering) and input; the window, the sound
 // device and the raw input come from RaylibWindow, RaylibAudio and RaylibInput.
@@ -63,8 +63,9 @@ public sealed class WindowedHost : IDisposable
         world.InputSource = feed;
 
         Drawer = new FrameDrawer(window);
-        Drawer.Overlays.Add(new FocusMarkOverlay());
         Drawer.Overlays.Add(new AdScreenOverlay());
+        // Over the ads' window, whose close button has the focus while it covers the game.
+        Drawer.Overlays.Add(new FocusMarkOverlay());
         Drawer.Overlays.Add(new HapticFlashOverlay());
         Drawer.Overlays.Add(new PauseOverlay(Pause));
         world.Drawer = Drawer;

@@ -19,21 +19,36 @@ public sealed class FocusMarkOverlay : IScreenOverlay
         var focus = UiFocus.Find(world);
         if (focus is not { MarkVisible: true }) return;
         PixelRect target;
+        float alpha = 1f;
         if (world.Services.Find<IAdService>() is LocalAdService { IsShowingFullScreen: true } ads) target = ads.Overlay.CloseButton;
-        else if (focus.Focused?.GetComponent<UiRect>() is { } rect && focus.Focused.ActiveInHierarchy) target = rect.ScreenRect;
+        else if (focus.Focused?.GetComponent<UiRect>() is { } rect && focus.Focused.ActiveInHierarchy)
+        {
+            target = rect.ScreenRect;
+            alpha = GroupAlpha(rect.Transform);
+        }
         else return;
-        Frame(into, target, Screen.Of(world), (float)world.Time.UnscaledTime);
+        if (alpha <= 0.01f) return;
+        Frame(into, target, Screen.Of(world), (float)world.Time.UnscaledTime, alpha);
     }
 
     /// <summary>The frame round <paramref name="r"/>: its width follows the window, its glow a slow pulse.</summary>
-    public static void Frame(List<InterfaceDrawItem> into, PixelRect r, Screen screen, float time)
+    /// <summary>The alpha the element is drawn with: its groups' alphas multiplied (a panel fading in fades its mark in too).</summary>
+    static float GroupAlpha(Scene.Transform t)
+    {
+        float alpha = 1f;
+        for (var x = t; x != null; x = x.Parent)
+            if (x.Object.GetComponent<UiGroup>() is { Enabled: true } g) alpha *= g.Alpha;
+        return alpha;
+    }
+
+    public static void Frame(List<InterfaceDrawItem> into, PixelRect r, Screen screen, float time, float alpha = 1f)
     {
         float unit = MathF.Min(screen.Width, screen.Height);
         float pulse = 0.5f + 0.5f * MathF.Sin(time * MathF.Tau * 1.2f);
         float line = MathF.Max(3f, unit * 0.009f);
         float gap = MathF.Max(2f, unit * 0.006f) + pulse * line * 0.6f;
-        Ring(into, Grow(r, gap + line), line * 0.6f, Edge.WithAlpha(0.85f));
-        Ring(into, Grow(r, gap + line * 0.6f), line, Gold.WithAlpha(0.75f + 0.25f * pulse));
+        Ring(into, Grow(r, gap + line), line * 0.6f, Edge.WithAlpha(0.85f * alpha));
+        Ring(into, Grow(r, gap + line * 0.6f), line, Gold.WithAlpha((0.75f + 0.25f * pulse) * alpha));
     }
 
     static PixelRect Grow(PixelRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

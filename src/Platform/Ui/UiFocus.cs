@@ -92,7 +92,10 @@ public sealed class UiFocus : IFrameSystem
             else if (input.AnyPressed(DownKeys)) Move(new Vector2(0, -1));
             else if (input.AnyPressed(LeftKeys)) Move(new Vector2(-1, 0));
             else if (input.AnyPressed(RightKeys)) Move(new Vector2(1, 0));
-            ConsumeAll(input, UpKeys, DownKeys, LeftKeys, RightKeys);
+            ConsumeAll(input, UpKeys);
+            ConsumeAll(input, DownKeys);
+            ConsumeAll(input, LeftKeys);
+            ConsumeAll(input, RightKeys);
 
             if (input.AnyPressed(InputState.ConfirmKeys))
             {
@@ -255,10 +258,9 @@ public sealed class UiFocus : IFrameSystem
         }
     }
 
-    static void ConsumeAll(InputState input, params Key[][] sets)
+    static void ConsumeAll(InputState input, Key[] keys)
     {
-        foreach (var set in sets)
-            foreach (var k in set) input.Consume(k);
+        foreach (var k in keys) input.Consume(k);
     }
 
     /// <summary>Whether screen a draws above screen b: a higher canvas first, then later in the hierarchy.</summary>
