@@ -260,4 +260,27 @@ public class KeyboardPlayTests
         game.Press(Key.PadDown);
         Assert.True(Focus(game).MarkVisible);
     }
+
+    [Fact]
+    public void Frames_on_the_pause_screen_with_the_focus_moving_allocate_nothing_once_warm()
+    {
+        using var game = new LevelGame();
+        game.Idle(30);
+        game.Press(Key.P);
+        // Down and up through the buttons, again and again: the script is made before it is measured.
+        var script = new ScriptedInput();
+        for (int round = 0; round < 40; round++)
+            script.Keys(KeySet.Of(round % 8 < 4 ? Key.Down : Key.Up), 1).Idle(2);
+        script.Restart(game.World.Time.FrameCount);
+        game.Host.Input = script;
+        game.Host.RunFrames(script.Count / 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(script.Count / 2);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Pause(game).IsPaused);
+        Assert.Equal("pause screen", Focus(game).TopScreen?.Name);
+        Assert.Equal(0, spent);
+    }
 }
