@@ -20,14 +20,7 @@ public sealed class GamePause
     public Broadcast Changed { get; } = new();
 
     /// <summary>The world's pause, made on first use.</summary>
-    public static GamePause Install(World world)
-    {
-        var pause = world.Services.Find<GamePause>();
-        if (pause != null) return pause;
-        pause = new GamePause();
-        world.Services.Set(pause);
-        return pause;
-    }
+    public static GamePause Install(World world) => world.FindOrAddService(static _ => new GamePause());
 
     public void Pause(GameClock clock)
     {

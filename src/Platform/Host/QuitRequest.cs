@@ -12,12 +12,5 @@ public sealed class QuitRequest
 
     public void Request() => IsRequested = true;
 
-    public static QuitRequest Of(World world)
-    {
-        var q = world.Services.Find<QuitRequest>();
-        if (q != null) return q;
-        q = new QuitRequest();
-        world.Services.Set(q);
-        return q;
-    }
+    public static QuitRequest Of(World world) => world.FindOrAddService(static _ => new QuitRequest());
 }

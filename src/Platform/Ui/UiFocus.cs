@@ -54,13 +54,8 @@ public sealed class UiFocus : IFrameSystem
     /// <summary>Installs the focus on a world, once; it acts after the input systems installed before it.</summary>
     public static UiFocus Install(World world)
     {
-        var focus = world.Services.Find<UiFocus>();
-        if (focus != null) return focus;
         UiSystem.Of(world);
-        focus = new UiFocus(world);
-        world.Services.Set(focus);
-        world.AddSystem(focus);
-        return focus;
+        return world.FindOrAddService(static w => new UiFocus(w));
     }
 
     public static UiFocus? Find(World world) => world.Services.Find<UiFocus>();
