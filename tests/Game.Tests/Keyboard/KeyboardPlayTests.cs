@@ -179,6 +179,26 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_settings_close_button_works_from_the_pause_while_game_time_stands_still()
+    {
+        using var game = new LevelGame();
+        game.Idle(30);
+        game.Press(Key.P);
+        game.Press(Key.Down);
+        game.Press(Key.Enter);
+        game.Idle(1);
+        for (int i = 0; i < 4; i++) game.Press(Key.Down);
+        Assert.Equal("close", FocusedName(game));
+
+        game.Press(Key.Enter);
+        game.Idle(30);   // the button pops, in real time, then closes the panel
+
+        Assert.False(SettingsFlow.IsOpen(game.World));
+        Assert.Equal("pause screen", Focus(game).TopScreen?.Name);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void Esc_on_a_full_window_ad_closes_the_ad_and_does_not_pause()
     {
         using var game = new LevelGame();
