@@ -72,6 +72,9 @@ fi
 
 bash .ci/window-check.sh "$picture"
 
+# The bot started the level with Space: the run went on and picked up coins, which were saved.
+python3 -c 'import json, sys; c = json.load(open(sys.argv[1]))["Currency"]["coins"]; print(f"window test: {c} coins after the Space start"); sys.exit(0 if c > 0 else "window test: no coins: the run never started")' "$work/data/saves.json"
+
 # The interface (the top fifth) and the 3D view (the middle) must each show a picture, and not the same one.
 python3 - "$picture" <<'PY'
 import struct, sys, zlib
