@@ -74,6 +74,22 @@ for entry in "${special_cases[@]}"; do
   pass "$name" "$(grep -c . "$dir.err") line(s) on standard error"
 done
 
+# ---- a line break in a key of a file the game reads --------------------------------------------------
+# Logged as the key it is, escaped: no line of the log may be forged by a file's contents.
+for file in settings.json ads.json; do
+  name="a line break in a key of $file"
+  wanted "$name" || continue
+  dir="$work/inject-$file"
+  mkdir -p "$dir"
+  printf '{"x\\n2027-01-01 00:00:00.000 [error] INJECTED LINE": true}' >"$dir/$file"
+  status=0
+  FRAMES=60 play --data-dir "$dir" >/dev/null 2>"$dir.err" || status=$?
+  if [ "$status" -ne 0 ]; then fail "$name" "exit $status"
+  elif grep -q '^2027-01-01 00:00:00.000 \[error\] INJECTED' "$dir/crust-courier.log" "$dir.err"; then fail "$name" "a forged line: $(grep -h INJECTED "$dir/crust-courier.log" | head -n 2)"
+  elif ! grep -q 'INJECTED' "$dir/crust-courier.log"; then fail "$name" "the key was not logged at all"
+  else pass "$name" "$(grep -h -o 'x\\n2027[^"]*LINE' "$dir/crust-courier.log" | head -n 1)"; fi
+done
+
 # ---- a full data folder ---------------------------------------------------------------------------
 name="a full data folder"
 if wanted "$name"; then
