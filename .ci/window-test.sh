@@ -132,4 +132,7 @@ if [ "$status" -ne 3 ] || [ "$(wc -l <"$work/nodisplay.txt")" -ne 1 ]; then
     exit 1
 fi
 echo "window test: without a display: $(cat "$work/nodisplay.txt")"
+
+# ---- the window's own keys, a screenshot onto a full disk, the folder synced ---------------------
+CRUST_APP="${CRUST_COURIER_PROGRAM:-src/App/bin/Release/net10.0/crust-courier}" bash tests/soak/window-edge-test.sh
 echo "window test passed: $picture"
