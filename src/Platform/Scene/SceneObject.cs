@@ -89,7 +89,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Object = this;
-        c.hooks = ComponentHooks.For(c.GetType());
+        c.hooks = ComponentHooks.For(c);
         components.Add(c);
         ComponentsVersion++;
         Transform.MarkSubtreeChanged();
@@ -107,7 +107,7 @@ public sealed class SceneObject
     /// <summary>Used while building a copy, before the copy joins a world. The copy of a component keeps its source's hooks.</summary>
     internal void AttachSilently(Component c)
     {
-        c.hooks ??= ComponentHooks.For(c.GetType());
+        c.hooks ??= ComponentHooks.For(c);
         components.Add(c);
         ComponentsVersion++;
         c.JoinedObject();
