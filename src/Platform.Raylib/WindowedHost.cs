@@ -95,7 +95,7 @@ public sealed class WindowedHost : IDisposable
         int gen0AtStart = 0, gen2AtStart = 0;
         long previousStart = 0;
 
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && settings.StopRequested?.Invoke() != true)
         {
             long start = Stopwatch.GetTimestamp();
             float dt = previousStart == 0 ? 1f / 60f
@@ -119,6 +119,7 @@ public sealed class WindowedHost : IDisposable
 
             world.Step(dt);
             FramesRun++;
+            if (FramesRun == 1) world.Log.Info($"First frame drawn {SinceLaunch().TotalSeconds:0.000} s after launch.");
 
             if (timings != null && FramesRun > WindowedHostSettings.BenchWarmUpFrames)
             {
@@ -136,6 +137,12 @@ public sealed class WindowedHost : IDisposable
             if (FramesRun >= lastFrame) break;
         }
         return 0;
+    }
+
+    static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     void Report(TextWriter output, FrameTimings timings, long allocatedAtStart, int gen0AtStart, int gen2AtStart)
