@@ -120,6 +120,11 @@ public sealed class SceneObject
     internal int ComponentsVersion { get; private set; }
 
     /// <summary>What the interface's pointer test keeps of this object's components (see <see cref="ComponentsVersion"/>).</summary>
+    /// <remarks>
+    /// Kept here rather than in a table of the interface's: the pointer test reads it for every element it
+    /// walks, every frame, and a table look-up doubles the interface's frame (0.2 to 0.4 us at level 50).
+    /// Untyped, as the scene knows nothing of the interface.
+    /// </remarks>
     internal object? PointerParts;
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
