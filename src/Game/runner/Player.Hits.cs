@@ -39,6 +39,7 @@ public partial class Player
     /// 0.6 s halted or slowed, then 0.4 s more immune to hits. A slowed runner gets the default speed
     /// back, not the speed it had before the hit.
     /// </summary>
+    // Pooled: hits come in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class HitCooldown : PooledRoutine
     {
         public Player player = null!;

@@ -15,6 +15,7 @@ public class FakePizza : Component
     /// <summary>The box's rigid body.</summary>
     public PhysicsBody? rb;
 
+    // Kept: boxes fly off in mid-run, and naming Vanish anew at each throw allocates (the allocation test fails without it).
     Action? vanish;
 
     protected override void OnEnabled()

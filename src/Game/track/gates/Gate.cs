@@ -61,7 +61,6 @@ public abstract class Gate : CollisionComponent
     int shownSign;
     WorldText? shownText;
     TweenHandle shake;
-    Action? shakeEnded;
 
     protected override void OnFirstFrame()
     {
@@ -136,6 +135,7 @@ public abstract class Gate : CollisionComponent
     }
 
     /// <summary>For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.</summary>
+    // Pooled: gates are bought in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class BlockOtherGates : PooledRoutine
     {
         public Player player = null!;
@@ -159,23 +159,22 @@ public abstract class Gate : CollisionComponent
 
     void ShakePrice()
     {
-        shakeEnded ??= HideNotPurchasable;
         var shaken = costText?.Transform.Parent ?? costText?.Transform;
         if (shaken == null)
         {
             // Without a price label there is nothing to shake; the icon still goes after the shake's time.
-            CallAfter(ShakeSeconds, shakeEnded);
+            CallAfter(ShakeSeconds, HideNotPurchasable);
             return;
         }
         shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
-            .OnComplete(shakeEnded);
+            .OnComplete(HideNotPurchasable);
     }
 
     void EndShake()
     {
         if (shake.IsActive) shake.Complete();
-        if (shakeEnded != null) CancelCalls(shakeEnded);
+        CancelCalls(HideNotPurchasable);
     }
 
     void HideNotPurchasable() => notPurchasableIcon?.SetActive(false);
