@@ -27,10 +27,13 @@ public static class OptionParser
     [
         Flag("--help", In.All, o => o.Help = true),
         Flag("-h", In.All, o => o.Help = true),
+        Flag("--version", In.All, o => o.Version = true),
+        Path("--export-icon", In.Play, (o, v) => o.ExportIconFile = v),
         Flag("--headless", In.Play | In.Replay, o => o.Headless = true),
         Flag("--fullscreen", In.Play | In.Replay, o => o.Fullscreen = true),
         Flag("--mute", In.Play | In.Replay, o => o.Mute = true),
         Flag("--verbose", In.All, o => o.Verbose = true),
+        Flag("--worker", In.Sweep, o => o.Worker = true),
         Int("--level", In.Play, 1, MaxLevel, (o, v) => o.Level = v),
         Int("--frames", In.Play, 1, int.MaxValue, (o, v) => o.Frames = v),
         Int("--bench-frames", In.Play, 1, 1_000_000, (o, v) => o.BenchFrames = v),
@@ -160,6 +163,7 @@ public static class OptionParser
                 if (o.Headless && o.Fullscreen) return "--fullscreen needs the window; leave out --headless";
                 return null;
             case RunCommand.Sweep:
+                if (o.Worker) return null;
                 if (o.OutDir == null) return "sweep needs --out DIR, the folder for its files";
                 if (o.Levels.Count > MaxSweepRuns || o.Seeds.Count > MaxSweepRuns || o.Levels.Count * o.Seeds.Count > MaxSweepRuns)
                     return $"a sweep of {o.Levels} x {o.Seeds} is more than {MaxSweepRuns:N0} runs; ask for fewer levels or seeds";

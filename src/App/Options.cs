@@ -25,6 +25,9 @@ public sealed class Options
     public bool Fullscreen;
     public bool Mute;
     public bool Help;
+    public bool Version;
+    /// <summary>Write the game's icon here and exit (for the release packages).</summary>
+    public string? ExportIconFile;
     public int? BenchFrames;
     public bool Verbose;
     /// <summary>Write a replay of the run here.</summary>
@@ -37,6 +40,8 @@ public sealed class Options
     public NumberRange Seeds = new(1, 200);
     public string? OutDir;
     public int? Jobs;
+    /// <summary>A worker of a sweep: plays the "level seed" lines of its input (the sweep starts these itself).</summary>
+    public bool Worker;
 
     /// <summary>The bot's name as the command line and the reports spell it.</summary>
     public static string BotName(BotKind bot) => bot.ToString().ToLowerInvariant();

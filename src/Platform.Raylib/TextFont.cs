@@ -8,8 +8,9 @@ using CrustCourier.Platform.Diagnostics;
 namespace CrustCourier.Platform.Raylib;
 
 /// <summary>
-/// The font texts are drawn with: a TrueType font found on the machine when there is one, raylib's
-/// built-in font otherwise. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
+/// The font texts are drawn with: the game's own face (Inter Bold, embedded in this assembly), so that
+/// text looks the same on every machine; a TrueType font found on the machine if that cannot be loaded;
+/// raylib's built-in font as the last resort. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
 /// label every frame allocates nothing.
 /// </summary>
 sealed unsafe class TextFont : IDisposable
@@ -40,6 +41,9 @@ sealed unsafe class TextFont : IDisposable
         utf8 = (byte*)NativeMemory.Alloc((nuint)utf8Capacity);
     }
 
+    /// <summary>Name of the embedded face in this assembly's resources.</summary>
+    const string ShippedFace = "CrustCourier.Fonts.Inter-Bold.ttf";
+
     /// <summary>Padding around each glyph in the atlas, so that the smaller sizes do not bleed into each other.</summary>
     const int GlyphPadding = 4;
 
@@ -49,17 +53,32 @@ sealed unsafe class TextFont : IDisposable
     /// </summary>
     public sealed class Prepared
     {
-        public required string Path { get; init; }
+        public required string Description { get; init; }
+        public required string LogLine { get; init; }
         public required GlyphInfo* Glyphs { get; init; }
         public required Rectangle* Recs { get; init; }
         public required int GlyphCount { get; init; }
         public required Image Atlas { get; init; }
     }
 
-    /// <summary>Finds a TrueType font and draws its atlas; null when no font on the machine could be read.</summary>
+    /// <summary>
+    /// Draws the atlas of the game's own face (Inter Bold, embedded in this assembly) or, if that
+    /// cannot be read, of a TrueType font found on the machine; null when none could be read.
+    /// </summary>
     public static Prepared? Prepare()
     {
         var codepoints = Codepoints();
+        using (var stream = typeof(TextFont).Assembly.GetManifestResourceStream(ShippedFace))
+        {
+            if (stream != null)
+            {
+                var bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+                fixed (byte* data = bytes)
+                    if (Rasterise(data, bytes.Length, codepoints, "Inter Bold", "Text font: Inter Bold (shipped with the game)") is { } shipped)
+                        return shipped;
+            }
+        }
         foreach (var path in CandidatePaths())
         {
             int size = 0;
@@ -67,13 +86,7 @@ sealed unsafe class TextFont : IDisposable
             if (data == null) continue;
             try
             {
-                GlyphInfo* glyphs;
-                fixed (int* wanted = codepoints) glyphs = LoadFontData(data, size, AtlasSize, wanted, codepoints.Length, FontType.Default);
-                if (glyphs == null) continue;
-                Rectangle* recs = null;
-                var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
-                ImageMipmaps(&atlas);
-                return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+                if (Rasterise(data, size, codepoints, path, $"Text font: {path}") is { } found) return found;
             }
             finally
             {
@@ -81,6 +94,17 @@ sealed unsafe class TextFont : IDisposable
             }
         }
         return null;
+    }
+
+    static Prepared? Rasterise(byte* data, int size, int[] codepoints, string description, string logLine)
+    {
+        GlyphInfo* glyphs;
+        fixed (int* wanted = codepoints) glyphs = LoadFontData(data, size, AtlasSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        ImageMipmaps(&atlas);
+        return new Prepared { Description = description, LogLine = logLine, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
     }
 
     /// <summary>The font for the open window: the prepared one put on the graphics card, or raylib's built-in font.</summary>
@@ -102,12 +126,12 @@ sealed unsafe class TextFont : IDisposable
             if (texture.Id != 0 && IsFontValid(font))
             {
                 SetTextureFilter(texture, TextureFilter.Trilinear);
-                log.Info($"Text font: {prepared.Path}");
-                return new TextFont(font, false, prepared.Path);
+                log.Info(prepared.LogLine);
+                return new TextFont(font, false, prepared.Description);
             }
             UnloadFont(font);
         }
-        log.Info("No TrueType font found on this machine: texts use the built-in font.");
+        log.Info("No TrueType font could be loaded: texts use the built-in font.");
         return new TextFont(GetFontDefault(), true, "built-in");
     }
 

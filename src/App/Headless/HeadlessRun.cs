@@ -1,96 +1,51 @@
-using System.Diagnostics;
 using CrustCourier.App.Bots;
-using CrustCourier.Platform.Host;
-using CrustCourier.Platform.Input;
-using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.App.Headless;
 
 /// <summary>
-/// Plays the game with no window: the level scene on the headless host at 1/60 s frames, input from a bot.
-/// Without --frames it plays until the first level is won or lost (or ten minutes of game time pass);
-/// with --frames it plays that many frames, the bot claiming wins and retrying losses as it goes.
+/// The headless command line: plays the game with no window at 1/60 s frames, a bot at the controls
+/// (nobody touches anything without one), and prints or writes the run's report.
 /// </summary>
 public static class HeadlessRun
 {
-    const int UndecidedLimitFrames = 60 * 600;
-
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
-        using var world = GameSetup.CreateWorld(new GameStartOptions
+        using var signals = new StopSignals();
+        using var game = new HeadlessGame(new GameStartOptions
         {
             DataDir = options.DataDir,
             Seed = options.Seed,
             LogToConsole = true,
             VerboseConsole = options.Verbose,
-        });
-        if (options.Level is { } level) world.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
-
-        var host = new HeadlessHost(world);
-        host.Input = BotFactory.Create(options.Bot ?? BotKind.Idle, world);
-        world.LoadSceneNow(GameSetup.LevelSceneIndex);
-
-        var report = new RunReport { Seed = options.Seed, Bot = Options.BotName(options.Bot ?? BotKind.Idle) };
-        Capture(report, startOfLevel: true);
-        var tracker = new OutcomeTracker();
-        var clock = Stopwatch.StartNew();
-        long frames = options.Frames ?? UndecidedLimitFrames;
-        for (long i = 0; i < frames; i++)
-        {
-            host.RunFrame();
-            var outcome = tracker.Update(world);
-            if (options.Frames == null && outcome != RunOutcome.Running) break;
-        }
-        clock.Stop();
-
-        report.Outcome = tracker.Current(world);
-        report.LevelsWon = tracker.Won;
-        report.LevelsLost = tracker.Lost;
-        report.Frames = host.FramesRun;
-        report.SimulatedSeconds = Math.Round(world.Time.UnscaledTime, 3);
-        report.WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 4);
-        report.Speedup = report.WallSeconds > 0 ? Math.Round(report.SimulatedSeconds / report.WallSeconds, 1) : 0;
-        report.Errors = world.ErrorCount;
-        Capture(report, startOfLevel: false);
-
-        string json = report.ToJson();
-        if (options.ReportFile != null)
-        {
-            try
-            {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(options.ReportFile));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                AtomicFile.WriteAllBytes(options.ReportFile, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"crust-courier: cannot write the report to '{options.ReportFile}': {e.Message}");
-                return 1;
-            }
-        }
-        else output.WriteLine(json);
-        return 0;
+        }, options.Level);
+        game.StopRequested = () => signals.Requested;
+        var bot = options.Bot ?? BotKind.Idle;
+        var report = game.Play(BotFactory.Create(bot, game.World), Options.BotName(bot), options.Frames);
+        // A run stopped by a signal reports what it reached; the world's end then writes what it held.
+        int code = WriteReport(report, options.ReportFile, output, errors);
+        return signals.Requested && code == 0 ? signals.ExitCode : code;
     }
 
-    static void Capture(RunReport report, bool startOfLevel)
+    /// <summary>Writes the report to <paramref name="file"/>, or to the output when there is none; the exit code.</summary>
+    public static int WriteReport(RunReport report, string? file, TextWriter output, TextWriter errors)
     {
-        var level = LevelManager.Instance;
-        if (startOfLevel)
+        string json = report.ToJson();
+        if (file == null)
         {
-            report.Level = level.currentLevel;
-            report.Order = level.customerOrder.ToString();
-            report.MiddleSections = Math.Max(0, LevelGenerator.Instance.currentParts.Count - 1);
-            return;
+            output.WriteLine(json);
+            return 0;
         }
-        var score = ScoreManager.Instance;
-        var money = CurrencyManager.Instance.Currency;
-        report.Score = score.score;
-        report.Coins = money.coins;
-        report.InGame = money.InGame;
-        report.PizzasDelivered = (int)MathF.Max(0, score.scoreMultiplayer);
-        report.Reward = score.totalClaimCoin;
-        report.Followers = CrowdManager.Instance.currentCrowdAmount;
+        try
+        {
+            ReportOutput.Write(file, json + "\n", output);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"crust-courier: cannot write the report to '{file}': {e.Message}");
+            return 1;
+        }
     }
 }

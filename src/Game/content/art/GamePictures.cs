@@ -58,6 +58,7 @@ public static class GamePictures
         list.Add(new("SoundIcon", 96, 96, IconArt.Sound));
         list.Add(new("VibrationIcon", 96, 96, IconArt.Vibration));
         list.Add(new("VideoIcon", 96, 96, IconArt.Video));
+        list.Add(new("GameIcon", 256, 256, GameIconArt.Draw));
         return list.ToArray();
     }
 
@@ -100,6 +101,9 @@ public static class GamePictures
     public static Picture SwitchTrack => Get("SwitchTrack");
     /// <summary>The tutorial's pointing hand; the fingertip is near the top middle.</summary>
     public static Picture HandHint => Get("HandHint");
+
+    /// <summary>The game's icon: the window's and the desktop entry's.</summary>
+    public static Picture GameIcon => Get("GameIcon");
     /// <summary>Rings of a tap, to pulse under the hand's fingertip.</summary>
     public static Picture TapRipple => Get("TapRipple");
     public static Picture Button(InterfaceColor color) => Get("Button" + color);

@@ -91,6 +91,24 @@ sealed class PixelPainter
         Fill(shine.Within(shape.Grow(-Math.Min(w, h) * 0.06f)), Rgba.White.WithAlpha(strength), 2f);
     }
 
+    /// <summary>Lays another canvas over this one, its top-left corner at pixel (dx, dy).</summary>
+    public void Over(PixelPainter top, int dx, int dy)
+    {
+        for (int y = 0; y < top.Height; y++)
+        {
+            int ty = y + dy;
+            if (ty < 0 || ty >= Height) continue;
+            for (int x = 0; x < top.Width; x++)
+            {
+                int tx = x + dx;
+                if (tx < 0 || tx >= Width) continue;
+                int s = (y * top.Width + x) * 4, d = (ty * Width + tx) * 4;
+                float keep = 1f - top.rgba[s + 3];
+                for (int k = 0; k < 4; k++) rgba[d + k] = top.rgba[s + k] + rgba[d + k] * keep;
+            }
+        }
+    }
+
     void Blend(int x, int y, Rgba c, float cover)
     {
         int i = (y * Width + x) * 4;
