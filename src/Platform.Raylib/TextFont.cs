@@ -9,7 +9,7 @@ namespace CrustCourier.Platform.Raylib;
 
 /// <summary>
 /// The font texts are drawn with: the game's own face (Inter Bold, embedded in this assembly), so that
-/// text looks the same on every machine; a TrueType font found on the machine if that cannot be loaded;
+/// text looks the same on every machine; a TrueType font found on the machine if that cannot be read;
 /// raylib's built-in font as the last resort. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
 /// label every frame allocates nothing.
 /// </summary>
@@ -41,9 +41,6 @@ sealed unsafe class TextFont : IDisposable
         utf8 = (byte*)NativeMemory.Alloc((nuint)utf8Capacity);
     }
 
-    /// <summary>Name of the embedded face in this assembly's resources.</summary>
-    const string ShippedFace = "CrustCourier.Fonts.Inter-Bold.ttf";
-
     /// <summary>Padding around each glyph in the atlas, so that the smaller sizes do not bleed into each other.</summary>
     const int GlyphPadding = 4;
 
@@ -53,18 +50,19 @@ sealed unsafe class TextFont : IDisposable
     /// </summary>
     public sealed class Prepared
     {
-        public required string Description { get; init; }
-        public required string LogLine { get; init; }
+        public required string Path { get; init; }
         public required GlyphInfo* Glyphs { get; init; }
         public required Rectangle* Recs { get; init; }
         public required int GlyphCount { get; init; }
         public required Image Atlas { get; init; }
     }
 
-    /// <summary>
-    /// Draws the atlas of the game's own face (Inter Bold, embedded in this assembly) or, if that
-    /// cannot be read, of a TrueType font found on the machine; null when none could be read.
-    /// </summary>
+    /// <summary>Name of the embedded face in this assembly's resources, and how the log names it.</summary>
+    const string ShippedFace = "CrustCourier.Fonts.Inter-Bold.ttf";
+    const string ShippedFaceName = "Inter Bold (shipped with the game)";
+
+    /// <summary>Draws the atlas of the shipped face, or of the first TrueType font on the machine that can be
+    /// read; null when none can.</summary>
     public static Prepared? Prepare()
     {
         var codepoints = Codepoints();
@@ -75,8 +73,7 @@ sealed unsafe class TextFont : IDisposable
                 var bytes = new byte[stream.Length];
                 stream.ReadExactly(bytes);
                 fixed (byte* data = bytes)
-                    if (Rasterise(data, bytes.Length, codepoints, "Inter Bold", "Text font: Inter Bold (shipped with the game)") is { } shipped)
-                        return shipped;
+                    if (PrepareFrom(data, bytes.Length, ShippedFaceName, codepoints) is { } shipped) return shipped;
             }
         }
         foreach (var path in CandidatePaths())
@@ -86,7 +83,7 @@ sealed unsafe class TextFont : IDisposable
             if (data == null) continue;
             try
             {
-                if (Rasterise(data, size, codepoints, path, $"Text font: {path}") is { } found) return found;
+                if (PrepareFrom(data, size, path, codepoints) is { } found) return found;
             }
             finally
             {
@@ -96,7 +93,7 @@ sealed unsafe class TextFont : IDisposable
         return null;
     }
 
-    static Prepared? Rasterise(byte* data, int size, int[] codepoints, string description, string logLine)
+    static Prepared? PrepareFrom(byte* data, int size, string name, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (int* wanted = codepoints) glyphs = LoadFontData(data, size, AtlasSize, wanted, codepoints.Length, FontType.Default);
@@ -104,7 +101,7 @@ sealed unsafe class TextFont : IDisposable
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         ImageMipmaps(&atlas);
-        return new Prepared { Description = description, LogLine = logLine, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+        return new Prepared { Path = name, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
     }
 
     /// <summary>The font for the open window: the prepared one put on the graphics card, or raylib's built-in font.</summary>
@@ -126,8 +123,8 @@ sealed unsafe class TextFont : IDisposable
             if (texture.Id != 0 && IsFontValid(font))
             {
                 SetTextureFilter(texture, TextureFilter.Trilinear);
-                log.Info(prepared.LogLine);
-                return new TextFont(font, false, prepared.Description);
+                log.Info($"Text font: {prepared.Path}");
+                return new TextFont(font, false, prepared.Path);
             }
             UnloadFont(font);
         }
