@@ -59,7 +59,7 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        WindowStartGuard.BeginOpening(log, options.FailureExitCode);
+        WindowStartGuard.BeginOpening(log, options.FailureExitCode, options.BeforeAnotherTry);
         InitWindow(options.Width ?? 450, options.Height ?? 800, options.Title);
         WindowStartGuard.EndOpening();
         if (!IsWindowReady())

@@ -22,4 +22,9 @@ public sealed record WindowOptions
     /// be returned to after that, so the process ends there, after one line on standard error.
     /// </summary>
     public int FailureExitCode { get; init; } = 1;
+    /// <summary>
+    /// Called before a fresh copy of the program tries the display again (see WindowRestart): lets go
+    /// of what the copy will need, such as the data folder, after writing what is held.
+    /// </summary>
+    public Action? BeforeAnotherTry { get; init; }
 }

@@ -91,6 +91,9 @@ public sealed class WindowedHost : IDisposable
         {
             Kept = stored != null ? WindowPlacement.Load(stored) : null,
             FailureExitCode = NoWindowExitCode,
+            // A copy of the program that tries the display again needs the data folder: the world
+            // writes what it holds and lets go of the folder first.
+            BeforeAnotherTry = world.Dispose,
             // A benchmark measures the drawing, not the wait for the next frame's turn.
             TargetFrameRate = settings.BenchFrames != null ? 0 : settings.Window.TargetFrameRate,
         };
