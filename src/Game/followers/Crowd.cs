@@ -45,13 +45,26 @@ public class Crowd : SkillTemplate
     // "Run" is set every frame of the chase.
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
+    // The listeners this follower gives the event bus, made when the follower is copied: a follower
+    // gate places copies in mid-run, where naming the methods would make new delegates (the allocation
+    // test fails without it). A follower made in place rather than copied makes them on its first frame.
+    Action<Vector3>? onJump;
+    Action? onEndGame, onPlayerDead;
+
+    protected override void OnCopied()
+    {
+        onJump = Jump;
+        onEndGame = EndGame;
+        onPlayerDead = PlayerDead;
+    }
+
     protected override void OnFirstFrame()
     {
         agent = GetComponent<NavigationAgent>();
         anim = FindInChildren<AnimationController>();
-        EventPool.OptIn<Vector3>("PlayerJump", Jump);
-        EventPool.OptIn("EndGame", EndGame);
-        EventPool.OptIn("PlayerDead", PlayerDead);
+        EventPool.OptIn("PlayerJump", onJump ??= Jump);
+        EventPool.OptIn("EndGame", onEndGame ??= EndGame);
+        EventPool.OptIn("PlayerDead", onPlayerDead ??= PlayerDead);
         randomX = World.Random.Range(-LaneHalfWidth, LaneHalfWidth);
         stack = LevelManager.Instance.InstantiateStack(Object, spine ?? Object);
     }
