@@ -1,6 +1,7 @@
 // The raw input of the window, one frame at a time: the left mouse button as pointer button 0, the
 // pointer position turned so that y grows upwards from the bottom of the window (raylib counts from the
-// top), touches where the device reports them, the keys the game knows, and the first gamepad's stick.
+// top), touches where the device reports them, the keys the game knows, and the first gamepad's stick;
+// and that gamepad's motors, for the haptics.
 using System.Numerics;
 using CrustCourier.Platform.Input;
 using Raylib_cs;
@@ -8,7 +9,7 @@ using static Raylib_cs.Raylib;
 
 namespace CrustCourier.Platform.Raylib;
 
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IVibrationMotor
 {
     /// <summary>Stick movement smaller than this counts as none; the rest is stretched back to 0..1.</summary>
     const float StickDeadZone = 0.2f;
@@ -48,6 +49,13 @@ public sealed class RaylibInput : IInputSource
 
         frame.Touches = Touches(height);
         return frame;
+    }
+
+    public bool CanVibrate => IsGamepadAvailable(0);
+
+    public void Vibrate(float low, float high, float seconds)
+    {
+        if (IsGamepadAvailable(0)) SetGamepadVibration(0, Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), MathF.Max(0f, seconds));
     }
 
     static float StickX()

@@ -1,7 +1,7 @@
 // The game in a window: each frame it reads the window's input (steering keys and the stick made into
 // a virtual finger, Esc and the focus into the pause), sizes the interface to the window, steps the
 // world by the real frame duration (capped), and draws it: the 3D view through the main camera, the
-// interface, then the ads' window, the haptic flash and the pause screen. It can stop by itself after
+// interface, then the ads' window and the pause screen. It can stop by itself after
 // a number of frames, save a screenshot, and measure frame times.
 // Depends on the platform's frame loop (Scene), drawing (Rendering) and input; the window, the sound
 // device and the raw input come from RaylibWindow, RaylibAudio and RaylibInput.
@@ -47,12 +47,14 @@ public sealed class WindowedHost : IDisposable
         audio = new RaylibAudio(world.Log, settings.Mute);
         AudioUpdateSystem.Install(world, audio);
 
-        finger = new VirtualFingerInput(new RaylibInput(), () => new Vector2(window.ScreenWidth, window.ScreenHeight));
+        var input = new RaylibInput();
+        finger = new VirtualFingerInput(input, () => new Vector2(window.ScreenWidth, window.ScreenHeight));
+        // Haptics run a connected gamepad's motors.
+        Services.Haptics.Install(world).Motor = input;
         world.InputSource = feed;
 
         Drawer = new FrameDrawer(window);
         Drawer.Overlays.Add(new AdScreenOverlay());
-        Drawer.Overlays.Add(new HapticFlashOverlay());
         Drawer.Overlays.Add(new PauseOverlay(Pause));
         world.Drawer = Drawer;
         UpdateScreenSize();

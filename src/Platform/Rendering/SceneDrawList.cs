@@ -37,7 +37,9 @@ public sealed class SceneDrawList
         var camera = ViewCamera.MainOf(world);
         HasCamera = camera != null;
         if (camera == null) return;
-        Camera = camera.View;
+        // A shake moves the picture only: the game's camera keeps its place.
+        var shake = world.Services.Find<CameraShake>();
+        Camera = shake != null ? shake.Apply(camera.View) : camera.View;
 
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
