@@ -116,7 +116,7 @@ sealed class LitShader : IDisposable
         void main()
         {
             float r = length(local) * 2.0;
-            float a = diffuse.a * (1.0 - smoothstep(0.2, 1.0, r));
+            float a = diffuse.a * (1.0 - smoothstep(0.45, 1.0, r));
             if (a <= 0.004) discard;
             finalColor = vec4(diffuse.rgb, a);
         }

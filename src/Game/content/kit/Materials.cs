@@ -16,6 +16,8 @@ static class Materials
     public static readonly Material KerbLight = M("kerb light", 0xf2, 0xee, 0xe4);
     public static readonly Material Grass = M("grass", 0x6c, 0xb8, 0x4f);
     public static readonly Material Water = M("water", 0x4f, 0xa8, 0xd8);
+    /// <summary>The soft shadow under characters and pickups: its alpha is how dark the middle is.</summary>
+    public static readonly Material Shadow = M("shadow", 0x18, 0x1e, 0x2a, 0x8c);
     public static readonly Material Ramp = M("ramp", 0xff, 0xb4, 0x3b);
     public static readonly Material RampStripe = M("ramp stripe", 0x3a, 0x32, 0x2b);
     public static readonly Material Stair = M("stair", 0xe7, 0xd8, 0xc2);

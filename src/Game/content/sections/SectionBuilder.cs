@@ -136,6 +136,7 @@ sealed class SectionBuilder
         Parts.Trigger(o, new Vector3(1.2f, 1.4f, 1.0f), new Vector3(0f, 0.7f, 0f));
         Parts.Look(o, PrimitiveMesh.Sphere, Materials.Tomato, new Vector3(1.3f, 1.15f, 1.3f), new Vector3(0f, 0.58f, 0f));
         Parts.Look(o, PrimitiveMesh.Cone, Materials.TomatoLeaf, new Vector3(0.5f, 0.18f, 0.5f), new Vector3(0f, 1.18f, 0f));
+        Shadows.Under(o, 1.6f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.isTomato = true;
         obstacle.diffecltyObstacle = difficulty;
@@ -151,6 +152,7 @@ sealed class SectionBuilder
         Parts.Trigger(o, new Vector3(1.3f, 1.6f, 1.0f), new Vector3(0f, 0.8f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.Crate, new Vector3(1.2f, 0.9f, 0.9f), new Vector3(0f, 0.45f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.Wood, new Vector3(0.8f, 0.6f, 0.7f), new Vector3(0.1f, 1.2f, 0f));
+        Shadows.Under(o, 1.7f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.diffecltyObstacle = difficulty;
         obstacle.collideVFX = ContactEffectMoulds.Dust;
@@ -180,6 +182,7 @@ sealed class SectionBuilder
         Parts.Look(o, PrimitiveMesh.Cone, Materials.Cone, new Vector3(0.7f, 1.1f, 0.7f), new Vector3(0f, 0.55f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.BarrierStripe, new Vector3(0.5f, 0.12f, 0.5f), new Vector3(0f, 0.55f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.Cone, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.04f, 0f));
+        Shadows.Under(o, 1.2f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.diffecltyObstacle = true;
         obstacle.collideVFX = ContactEffectMoulds.Dust;
