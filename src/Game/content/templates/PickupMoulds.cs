@@ -75,6 +75,7 @@ static class PickupMoulds
         var coin = root.AddComponent<CoinCollect>();
         coin.coinValue = Tuning.CoinValue;
         coin.coinSFX = GameSounds.Coin;
+        coin.picture = GamePictures.Coin;
         coin.collideVFX = ContactEffectMoulds.CoinFlash;
         return coin;
     }
