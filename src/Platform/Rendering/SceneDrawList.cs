@@ -64,7 +64,7 @@ public sealed class SceneDrawList
             ref readonly var p = ref particles[i];
             effect.Look(p, out float size, out var color);
             if (size <= 0f || color.A <= 0f) continue;
-            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
+            var world = effect.Placement(p, size);
             meshes.Add(new MeshDrawItem(effect.Shape, world, color, color.A < 1f));
         }
     }
