@@ -3,9 +3,9 @@
 // Depends on the platform's drawing boundary (Rendering) and on Raylib-cs; the host decides when to draw.
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
-using CrustCourier.Platform.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 
@@ -68,6 +68,7 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         }
 
         PlaceWindow(options);
+        if (options.Icon is { } icon) PictureImages.Use(icon, SetWindowIcon);
         ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         // Escape belongs to the game (it pauses); closing is the window's close button.

@@ -12,6 +12,8 @@ using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Raylib;
@@ -119,6 +121,7 @@ public sealed class WindowedHost : IDisposable
 
             world.Step(dt);
             FramesRun++;
+            if (FramesRun == 1) world.Log.Info($"First frame drawn {SinceLaunch().TotalSeconds:0.000} s after launch.");
 
             if (timings != null && FramesRun > WindowedHostSettings.BenchWarmUpFrames)
             {
@@ -136,6 +139,12 @@ public sealed class WindowedHost : IDisposable
             if (FramesRun >= lastFrame) break;
         }
         return 0;
+    }
+
+    static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     void Report(TextWriter output, FrameTimings timings, long allocatedAtStart, int gen0AtStart, int gen2AtStart)

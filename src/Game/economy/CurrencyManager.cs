@@ -3,7 +3,8 @@
 // save library, under "Currency". It depends on the platform's event channel, its persistent single
 // instance base, the save library and the stored settings.
 using CrustCourier.Platform.Audio;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Events;
+using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
 
 /// <summary>

@@ -1,9 +1,9 @@
 // The pizza boxes a follower carries. The boxes are modelled in the stack's template and are only shown
 // and hidden, never created or destroyed; only the loose boxes that fly off are placed. The level
 // manager creates one stack per follower and runs these operations across all of them.
+using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 /// <summary>
 /// The pile of pizza boxes that one follower carries above its head. A box is shown while its renderer

@@ -65,6 +65,8 @@ public class RunFeedback : Component
     /// <summary>The level's feedback layer, when the scene has one.</summary>
     public static RunFeedback? Of(World world) => world.Services.Find<RunFeedback>();
 
+    // The elements stay active and are hidden by their alpha: switching an element on and off in
+    // mid-run would cost the interface's bookkeeping each time.
     protected override void OnEnabled()
     {
         World.Services.Set(this);
@@ -278,7 +280,6 @@ public class RunFeedback : Component
         r.age = 0f;
         r.size = size;
         r.live = true;
-        r.rect.Object.SetActive(true);
         // Placed at once, so that the first frame drawn already shows it in its place.
         Step(r, 0f);
     }
@@ -301,7 +302,7 @@ public class RunFeedback : Component
         Flight oldest = flights[0];
         foreach (var f in flights)
         {
-            if (!f.live) { f.rect.Object.SetActive(true); return f; }
+            if (!f.live) return f;
             if (f.age > oldest.age) oldest = f;
         }
         return oldest;
@@ -317,14 +318,14 @@ public class RunFeedback : Component
     static void Hide(Rising r)
     {
         r.live = false;
-        r.rect.Object.SetActive(false);
+        r.text.Color = r.text.Color.WithAlpha(0f);
     }
 
     static void Hide(Flight f)
     {
         f.live = false;
         f.target = f.pulse = null;
-        f.rect.Object.SetActive(false);
+        f.image.Color = Rgba.Clear;
     }
 
     float Scale() => canvas != null && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;

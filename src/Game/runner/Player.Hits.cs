@@ -18,7 +18,7 @@ public partial class Player
         StopRide();
         if (ScoreManager.Instance.score == 0f)
         {
-            Lose();
+            Lose(LossCause.Hit);
             return;
         }
         SoundManager.Instance.PlaySFX(hitSFX, randomPitch: false);
@@ -78,16 +78,17 @@ public partial class Player
     /// <summary>A gap: the runner loses and slides 10 units on (the slide happens even when the run was already over).</summary>
     public void Fall()
     {
-        Lose();
+        Lose(LossCause.Gap);
         StartRoutine(SmoothLerp(Transform, Transform.Position + Vector3.UnitZ * 10f, 1.5f));
     }
 
     /// <summary>The run is lost: limp, halted, a pizza thrown, the followers told; the lose panel follows 1.5 s later.
-    /// Counts only while the run is going on.</summary>
-    public void Lose()
+    /// Counts only while the run is going on; <see cref="lossCause"/> keeps what ended it.</summary>
+    public void Lose(LossCause cause)
     {
         var level = LevelManager.Instance;
         if (!level.gameStart) return;
+        lossCause = cause;
         SoundManager.Instance.PlaySFX(failSFX, randomPitch: false);
         level.ThrowPizza();
         StopPlayer();

@@ -85,6 +85,8 @@ public partial class Player : SkillTemplate
     internal bool isRiding;
     /// <summary>Written by gates to block buying another gate for a moment.</summary>
     internal bool stopGatePass;
+    /// <summary>What ended the run, once it is lost; read by the reports of headless runs.</summary>
+    public LossCause lossCause { get; private set; }
     TrackedDollyBody mainCameraTransposer = null!;
     // "Run" is set every frame of the run.
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);

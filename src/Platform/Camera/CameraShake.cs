@@ -21,11 +21,12 @@ public sealed class CameraShake
     public CameraShake(Func<double> realTime) => now = realTime ?? throw new ArgumentNullException(nameof(realTime));
 
     /// <summary>The world's shake, made on first use.</summary>
-    public static CameraShake Of(World world)
+    public static CameraShake Of(World world) => world.Services.Find<CameraShake>() ?? Install(world);
+
+    // Apart from Of: a lambda that captures the world makes its capture on every call of the method it is in.
+    static CameraShake Install(World world)
     {
-        var shake = world.Services.Find<CameraShake>();
-        if (shake != null) return shake;
-        shake = new CameraShake(() => world.Time.UnscaledTime);
+        var shake = new CameraShake(() => world.Time.UnscaledTime);
         world.Services.Set(shake);
         return shake;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Input;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Time;
 
 namespace CrustCourier.Platform.Scene;

@@ -1,7 +1,7 @@
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.Content;

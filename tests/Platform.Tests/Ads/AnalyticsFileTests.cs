@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Services.Analytics;
 using CrustCourier.Platform.Storage;
 

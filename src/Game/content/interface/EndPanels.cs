@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Ui;
 
 /// <summary>

@@ -5,7 +5,7 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// The run's feedback layer, over the heads-up display: the rising numbers and the flying pickup
-/// pictures, made once with the level, hidden until used.
+/// pictures, made once with the level, transparent until used.
 /// </summary>
 static class FeedbackLayer
 {
@@ -24,7 +24,6 @@ static class FeedbackLayer
             var rect = Corner(layer, "rising number", new Vector2(240f, 110f));
             var text = UiParts.Text(rect, "", 76f, Rgba.White, bold: true);
             text.ReserveNumber(prefixLength: 1);
-            rect.Object.SetActive(false);
             feedback.risings[i] = new RunFeedback.Rising { rect = rect, text = text };
         }
 
@@ -34,7 +33,7 @@ static class FeedbackLayer
             var rect = Corner(layer, "flying pickup", new Vector2(110f, 110f));
             var image = UiParts.Picture(rect, null);
             image.PreserveAspect = true;
-            rect.Object.SetActive(false);
+            image.Color = Rgba.Clear;
             feedback.flights[i] = new RunFeedback.Flight { rect = rect, image = image };
         }
         return feedback;

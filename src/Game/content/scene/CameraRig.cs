@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 /// <summary>
 /// The cameras of a level. The main camera (the view, driven by a camera brain) looks through one of

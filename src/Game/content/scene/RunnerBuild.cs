@@ -5,7 +5,6 @@ using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Ui;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Time;
 
 /// <summary>
 /// A loose pizza box that flies off forward and to the right when a stack drops a box, and vanishes

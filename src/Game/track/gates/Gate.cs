@@ -105,7 +105,7 @@ public abstract class Gate : CollisionComponent
         notPurchasableIcon?.SetActive(true);
         stopTextColorChange = true;
         if (costText != null) costText.Color = Rgba.White;
-        if (activateKillMode) player.Lose();
+        if (activateKillMode) player.Lose(LossCause.Gate);
         player.BounceBack();
         ShakePrice();
         // hasPassed stays false: a later contact is judged again.

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
 

@@ -1,5 +1,6 @@
 using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Time;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Services.Ads;
