@@ -8,8 +8,8 @@ using CrustCourier.Platform.Scene;
 /// </summary>
 static class Shadows
 {
-    /// <summary>Height above the ground a shadow lies at, so that it never mixes with the road's surface.</summary>
-    public const float Lift = 0.03f;
+    /// <summary>Height above the ground a shadow lies at, so that it never mixes with the road's surface (the walkable ground lies a few hundredths under the road's top in places).</summary>
+    public const float Lift = 0.07f;
 
     /// <summary>A still shadow of <paramref name="diameter"/> under <paramref name="parent"/>'s origin, on the ground there.</summary>
     public static MeshRenderer Under(SceneObject parent, float diameter)

@@ -132,6 +132,7 @@ static class GateMoulds
         var gate = root.AddComponent<T>();
         gate.gateCost = cost;
         gate.notPurchasableIcon = cross;
+        gate.deniedSFX = GameSounds.GateDenied;
         // No contact effect or sound of its own: the runner's gate burst plays when a gate is bought.
         return gate;
     }
