@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The window test: the program opens a real window on a virtual X screen with Mesa's software OpenGL,
-# runs 240 frames of level 1 with the good bot at the controls, saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
+# runs 240 frames of level 1 with the good bot at the controls (it starts the level with the Space key,
+# as a keyboard player does), saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
 # both the interface at the top and the 3D view in the middle hold a picture of their own. Then the
 # program is started once more with no display, which must end at once with exit code 3.
 # Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
@@ -70,6 +71,9 @@ if [ "$status" -ne 0 ]; then
 fi
 
 bash .ci/window-check.sh "$picture"
+
+# The bot started the level with Space: the run went on and picked up coins, which were saved.
+python3 -c 'import json, sys; c = json.load(open(sys.argv[1]))["Currency"]["coins"]; print(f"window test: {c} coins after the Space start"); sys.exit(0 if c > 0 else "window test: no coins: the run never started")' "$work/data/saves.json"
 
 # The interface (the top fifth) and the 3D view (the middle) must each show a picture, and not the same one.
 python3 - "$picture" <<'PY'

@@ -30,6 +30,11 @@ public static class CommandLine
             errors.WriteLine($"crust-courier: the icon could not be written to {iconFile}");
             return 1;
         }
+        if (PathChecks.Problem(options) is { } problem)
+        {
+            errors.WriteLine($"crust-courier: {problem}");
+            return 2;
+        }
         switch (options.Command)
         {
             case RunCommand.Sweep:
@@ -40,9 +45,19 @@ public static class CommandLine
                 errors.WriteLine($"crust-courier: the {options.Command.ToString().ToLowerInvariant()} command is not in this build yet");
                 return 1;
         }
-        if (!options.Headless)
-            return WindowedRun.RunGame(options, output, errors);
-
-        return Headless.HeadlessRun.Run(options, output, errors);
+        try
+        {
+            if (!options.Headless)
+                return WindowedRun.RunGame(options, output, errors);
+            return Headless.HeadlessRun.Run(options, output, errors);
+        }
+        catch (CrustCourier.Platform.Storage.DataFolderInUseException e)
+        {
+            errors.WriteLine($"crust-courier: {e.Message}; close it first, or give another --data-dir");
+            return DataFolderInUseExitCode;
+        }
     }
+
+    /// <summary>The exit code when another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 4;
 }

@@ -36,8 +36,10 @@ public static class WindowedRun
     static int RunWorld(World world, Options options, CrustCourier.Platform.Input.IInputSource? autopilot,
         Action<World> setUpScene, TextWriter output, TextWriter errors)
     {
+        using var signals = new StopSignals();
         var settings = new WindowedHostSettings
         {
+            StopRequested = () => signals.Requested,
             Window = new WindowOptions
             {
                 Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Icon = GamePictures.GameIcon,
@@ -56,10 +58,13 @@ public static class WindowedRun
             world.Dispose();
             return WindowedHost.NoWindowExitCode;
         }
+        int code;
         using (host)
         {
             setUpScene(world);
-            return host.Run(output);
+            code = host.Run(output);
         }
+        // The host has ended the world by now: what the stores held is written.
+        return signals.Requested ? signals.ExitCode : code;
     }
 }

@@ -12,6 +12,7 @@ public static class HeadlessRun
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
+        using var signals = new StopSignals();
         using var game = new HeadlessGame(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -19,9 +20,12 @@ public static class HeadlessRun
             LogToConsole = true,
             VerboseConsole = options.Verbose,
         }, options.Level);
+        game.StopRequested = () => signals.Requested;
         var bot = options.Bot ?? BotKind.Idle;
         var report = game.Play(BotFactory.Create(bot, game.World), Options.BotName(bot), options.Frames);
-        return WriteReport(report, options.ReportFile, output, errors);
+        // A run stopped by a signal reports what it reached; the world's end then writes what it held.
+        int code = WriteReport(report, options.ReportFile, output, errors);
+        return signals.Requested && code == 0 ? signals.ExitCode : code;
     }
 
     /// <summary>Writes the report to <paramref name="file"/>, or to the output when there is none; the exit code.</summary>
@@ -35,9 +39,7 @@ public static class HeadlessRun
         }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
+            ReportOutput.Write(file, json + "\n", output);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -38,15 +38,12 @@ public sealed class Haptics
     public Haptics(GameClock clock) : this(() => clock.UnscaledTime) { }
 
     /// <summary>The world's haptics service, installed on first use.</summary>
-    public static Haptics Install(World world) => world.Services.Find<Haptics>() ?? Create(world);
+    public static Haptics Of(World world) => world.FindOrAddService(static w => Create(w));
 
-    // Apart from Install, which runs at every pickup: a lambda that captures the world makes its
-    // capture on every call of the method it is in.
     static Haptics Create(World world)
     {
         var haptics = new Haptics(world.Time);
         haptics.Nudge = (size, seconds) => CameraShake.Of(world).Kick(size, seconds);
-        world.Services.Set(haptics);
         return haptics;
     }
 

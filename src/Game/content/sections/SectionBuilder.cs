@@ -136,13 +136,19 @@ sealed class SectionBuilder
 
     // ---- hazards ----------------------------------------------------------------------------------
 
-    /// <summary>A big tomato on the road: a hit that splashes the runner.</summary>
+    /// <summary>
+    /// A big can of tomato sauce on the road: a hit that splashes the runner. A tin, banded red and
+    /// white with metal rims, not a tomato: nothing that blocks the road looks like a pickup or an order.
+    /// </summary>
     public Obstacle Tomato(float x, float z, bool difficulty = false)
     {
-        var o = Parts.Child(Root, "tomato", new Vector3(x, 0f, z));
+        var o = Parts.Child(Root, "sauce can", new Vector3(x, 0f, z));
         Parts.Trigger(o, new Vector3(1.2f, 1.4f, 1.0f), new Vector3(0f, 0.7f, 0f));
-        Parts.Look(o, PrimitiveMesh.Sphere, Materials.Tomato, new Vector3(1.3f, 1.15f, 1.3f), new Vector3(0f, 0.58f, 0f));
-        Parts.Look(o, PrimitiveMesh.Cone, Materials.TomatoLeaf, new Vector3(0.5f, 0.18f, 0.5f), new Vector3(0f, 1.18f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanMetal, new Vector3(1.1f, 0.07f, 1.1f), new Vector3(0f, 0.07f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanLabel, new Vector3(1.04f, 0.5f, 1.04f), new Vector3(0f, 0.64f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanBand, new Vector3(1.06f, 0.1f, 1.06f), new Vector3(0f, 0.72f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanMetal, new Vector3(1.1f, 0.07f, 1.1f), new Vector3(0f, 1.2f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanLid, new Vector3(0.9f, 0.02f, 0.9f), new Vector3(0f, 1.27f, 0f));
         Shadows.Under(o, 1.6f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.isTomato = true;
@@ -329,7 +335,6 @@ sealed class SectionBuilder
         pair.foodGates = GateMoulds.FoodGates;
         pair.randomGates = GateMoulds.SecondSlotCandidates();
         pair.higherChanceGate = GateMoulds.FollowerGate.Object;
-        pair.chance = Tuning.FavouredGateChance;
         Parts.Look(o, PrimitiveMesh.Cylinder, Materials.GateFrame, new Vector3(0.3f, 1.4f, 0.3f), new Vector3(0f, 1.4f, 0f));
         return pair;
     }

@@ -12,7 +12,9 @@ using CrustCourier.Platform.Tween;
 /// Base of the gates that the runner buys by running through them. While the run coins cover
 /// <see cref="gateCost"/> the gate is tinted green, else red. Running into an affordable gate charges
 /// the price once and calls <see cref="GateActivate"/>; running into an unaffordable one throws the
-/// runner back, shakes the price and, in kill mode, ends the run.
+/// runner back, shakes the price and, in kill mode, ends the run. A gate that has thrown the runner
+/// back once lets him run on through it, unpaid and given nothing, the next time he meets it still
+/// unable to pay: a runner left alone in front of a gate he cannot buy never bounces off it for ever.
 /// </summary>
 public abstract class Gate : CollisionComponent
 {
@@ -49,13 +51,20 @@ public abstract class Gate : CollisionComponent
     public bool stopTextColorChange;
     /// <summary>Played when the runner runs into the gate without the coins to pay for it.</summary>
     public SoundClip? deniedSFX;
+    /// <summary>Set when the gate has thrown the runner back; the next unaffordable contact lets him through unpaid.</summary>
+    public bool hasRefused;
+    /// <summary>Shown while the gate is affordable, hidden otherwise: a sign that does not rely on colour.</summary>
+    public SceneObject? affordableSign;
+    /// <summary>Shown while the gate is not affordable, hidden otherwise.</summary>
+    public SceneObject? unaffordableSign;
 
     // The price as last written into the label, so that a steady price is not formatted every frame.
     long shownCost;
+    // Which of the two signs shows: 0 none yet, 1 affordable, -1 not.
+    int shownSign;
     WorldText? shownText;
     TweenHandle shake;
     Action? shakeEnded;
-    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -67,10 +76,22 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        ShowSign();
+        // The cross says "you cannot pay": once the coins cover the price it goes, even mid-shake.
+        if (canPurchase && notPurchasableIcon != null && notPurchasableIcon.ActiveSelf) notPurchasableIcon.SetActive(false);
         if (staticColor) return;
         modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
         if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
+    }
+
+    void ShowSign()
+    {
+        int sign = canPurchase ? 1 : -1;
+        if (sign == shownSign) return;
+        shownSign = sign;
+        affordableSign?.SetActive(canPurchase);
+        unaffordableSign?.SetActive(!canPurchase);
     }
 
     void ShowCost()
@@ -110,9 +131,12 @@ public abstract class Gate : CollisionComponent
         stopTextColorChange = true;
         if (costText != null) costText.Color = Rgba.White;
         if (activateKillMode) player.Lose(LossCause.Gate);
-        player.BounceBack();
+        // Thrown back once already: this time the runner runs on through, unpaid. Without it a runner who
+        // does not steer meets the same gate again and again.
+        if (!hasRefused || activateKillMode) player.BounceBack();
+        hasRefused = true;
         ShakePrice();
-        // hasPassed stays false: a later contact is judged again.
+        // hasPassed stays false: the gate was not bought, and a later contact is judged again.
     }
 
     /// <summary>For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.</summary>
@@ -147,7 +171,7 @@ public abstract class Gate : CollisionComponent
             CallAfter(ShakeSeconds, shakeEnded);
             return;
         }
-        shake = TweenSystem.Install(World)
+        shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
             .OnComplete(shakeEnded);
     }
