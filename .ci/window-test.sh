@@ -123,6 +123,12 @@ if len(interface & view) > 0.8 * min(len(interface), len(view)):
     sys.exit("window test: the interface band and the 3D view band look the same")
 PY
 
+# A second picture, in the middle of a run in a landscape window: the runner stands on its shadow.
+midrun="$work/midrun.png"
+"${game[@]}" --bot good --seed 1 --frames 150 --screenshot "$midrun" --width 1280 --height 720 --data-dir "$work/data-midrun" \
+    || { echo "window test: the mid-run screenshot failed" >&2; exit 1; }
+python3 .ci/shadow-check.py "$midrun"
+
 # ---- no display -----------------------------------------------------------------------------------
 status=0
 env -u DISPLAY "${game[@]}" --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?

@@ -3,6 +3,7 @@
 // top), touches where the device reports them, the keys the game knows, and the stick and buttons of
 // the gamepad that has the controls (pads are looked for every frame, so one plugged in or pulled out
 // during play is followed without a restart).
+// Its motors run the haptics.
 using System.Numerics;
 using CrustCourier.Platform.Input;
 using Raylib_cs;
@@ -10,7 +11,7 @@ using static Raylib_cs.Raylib;
 
 namespace CrustCourier.Platform.Raylib;
 
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IVibrationMotor
 {
     /// <summary>Stick movement smaller than this counts as none; the rest is stretched back to 0..1.</summary>
     const float StickDeadZone = 0.2f;
@@ -74,6 +75,15 @@ public sealed class RaylibInput : IInputSource
 
         frame.Touches = Touches(height);
         return frame;
+    }
+
+    public bool CanVibrate => pads.Active >= 0 && IsGamepadAvailable(pads.Active);
+
+    public void Vibrate(float low, float high, float seconds)
+    {
+        int pad = pads.Active;
+        if (pad >= 0 && IsGamepadAvailable(pad))
+            SetGamepadVibration(pad, Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), MathF.Max(0f, seconds));
     }
 
     /// <summary>Looks at every pad slot: which are plugged in, which are being used; the chooser says whose input counts.</summary>

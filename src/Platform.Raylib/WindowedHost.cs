@@ -1,7 +1,7 @@
 // The game in a window: each frame it reads the window's input (steering keys and the stick made into
 // a virtual finger; the world's interface focus takes Esc, P and the focus into the pause), sizes the interface to the window, steps the
 // world by the real frame duration (capped), and draws it: the 3D view through the main camera, the
-// interface, then the ads' window, the focus mark, the haptic flash and the pause screen. It can stop by itself after
+// interface, then the ads' window, the focus mark and the pause screen. It can stop by itself after
 // a number of frames, save a screenshot, and measure frame times.
 // Depends on the platform's frame loop (Scene), drawing (Rendering) and input; the window, the sound
 // device and the raw input come from RaylibWindow, RaylibAudio and RaylibInput.
@@ -55,7 +55,10 @@ public sealed class WindowedHost : IDisposable
 
         Pause = GamePause.Install(world);
         focus = UiFocus.Install(world);
-        finger = new VirtualFingerInput(new RaylibInput(world.Log), () => new Vector2(window.ScreenWidth, window.ScreenHeight))
+        var input = new RaylibInput(world.Log);
+        // Haptics run the motors of the gamepad that has the controls.
+        Services.Haptics.Of(world).Motor = input;
+        finger = new VirtualFingerInput(input, () => new Vector2(window.ScreenWidth, window.ScreenHeight))
         {
             // On a screen or the pause the arrows move the focus: no finger goes down for them.
             Suppressed = () => focus.TopScreen != null || Pause.IsPaused,
@@ -66,7 +69,6 @@ public sealed class WindowedHost : IDisposable
         Drawer.Overlays.Add(new AdScreenOverlay());
         // Over the ads' window, whose close button has the focus while it covers the game.
         Drawer.Overlays.Add(new FocusMarkOverlay());
-        Drawer.Overlays.Add(new HapticFlashOverlay());
         Drawer.Overlays.Add(new PauseOverlay(Pause));
         world.Drawer = Drawer;
         UpdateScreenSize();

@@ -32,6 +32,7 @@ static class LevelInterface
 
         ui.startPanel = StartPanel.Build(root, ui);
         Hud.Build(root, ui, out var settingsButton, out var walletIcon);
+        FeedbackLayer.Build(root, canvas);
         OrderChat.Build(root);
         EndPanels.Lose(root, ui);
         EndPanels.Win(root, ui, walletIcon);

@@ -178,6 +178,7 @@ static class GateMoulds
         var gate = root.AddComponent<T>();
         gate.gateCost = cost;
         gate.notPurchasableIcon = cross;
+        gate.deniedSFX = GameSounds.GateDenied;
         gate.affordableSign = tick;
         gate.unaffordableSign = padlock;
         // No contact effect or sound of its own: the runner's gate burst plays when a gate is bought.
