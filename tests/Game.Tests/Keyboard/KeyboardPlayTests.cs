@@ -144,6 +144,18 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_pause_screen_shows_the_games_version()
+    {
+        using var game = new LevelGame();
+        game.Idle(30);
+        game.Press(Key.Escape);
+        var screen = Focus(game).TopScreen!;
+        var texts = new List<UiText>();
+        screen.Object.FindAllInChildren(texts);
+        Assert.Contains(texts, t => t.Text == $"Crust Courier {GameVersion.Text}" && t.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Esc_closes_the_topmost_screen_first_then_the_pause()
     {
         using var game = new LevelGame();
