@@ -40,6 +40,8 @@ public class RunFeedback : Component
     {
         public UiRect? rect;
         public float age;
+        /// <summary>The element's own scale, which it swells from and gets back.</summary>
+        public Vector3 rest;
     }
 
     /// <summary>Seconds a number rises for.</summary>
@@ -140,7 +142,7 @@ public class RunFeedback : Component
         }
         int at = free >= 0 ? free : oldest;
         EndPulse(ref pulses[at]);
-        pulses[at] = new Pulse { rect = element, age = 0f };
+        pulses[at] = new Pulse { rect = element, age = 0f, rest = element.Transform.LocalScale };
     }
 
     // ---- the run's events --------------------------------------------------------------------------
@@ -262,12 +264,12 @@ public class RunFeedback : Component
         float t = p.age / PulseSeconds;
         if (t >= 1f || p.rect!.Object.IsDestroyed) { EndPulse(ref p); return; }
         float grow = 1f + PulseGrowth * MathF.Sin(MathF.PI * t) * (1f - 0.3f * t);
-        p.rect.Transform.LocalScale = new Vector3(grow, grow, 1f);
+        p.rect.Transform.LocalScale = new Vector3(p.rest.X * grow, p.rest.Y * grow, p.rest.Z);
     }
 
     static void EndPulse(ref Pulse p)
     {
-        if (p.rect != null && !p.rect.Object.IsDestroyed) p.rect.Transform.LocalScale = Vector3.One;
+        if (p.rect != null && !p.rect.Object.IsDestroyed) p.rect.Transform.LocalScale = p.rest;
         p = default;
     }
 
