@@ -15,12 +15,12 @@ using CrustCourier.Platform.Ui;
 /// </summary>
 public class RunFeedback : Component
 {
-    /// <summary>A number rising from a point of the world (or of the screen) and fading out.</summary>
+    /// <summary>A number rising from a point of the world and fading out.</summary>
     public sealed class Rising
     {
         public UiRect rect = null!;
         public UiText text = null!;
-        internal bool live, onScreen;
+        internal bool live;
         internal Vector3 from;
         internal float age, size;
     }
@@ -89,21 +89,7 @@ public class RunFeedback : Component
     {
         var r = TakeRising();
         if (r == null) return null;
-        r.onScreen = false;
         r.from = world;
-        Start(r, value, color, size);
-        return r;
-    }
-
-    /// <summary>"+n" rising from just under an element of the interface (a bar, a counter).</summary>
-    public Rising? RiseAt(UiRect? element, long value, Rgba color, float size = 1f)
-    {
-        if (element == null) return null;
-        var r = TakeRising();
-        if (r == null) return null;
-        var box = element.ScreenRect;
-        r.onScreen = true;
-        r.from = new Vector3(box.X + box.Width * 0.5f, box.Y, 0f);
         Start(r, value, color, size);
         return r;
     }
@@ -227,9 +213,7 @@ public class RunFeedback : Component
         r.age += dt;
         float t = r.age / RiseSeconds;
         if (t >= 1f) { Hide(r); return; }
-        Vector2 at;
-        if (r.onScreen) at = new Vector2(r.from.X, r.from.Y);
-        else if (!ScreenPoint(r.from, out at)) { r.text.Color = r.text.Color.WithAlpha(0f); return; }
+        if (!ScreenPoint(r.from, out var at)) { r.text.Color = r.text.Color.WithAlpha(0f); return; }
         float scale = Scale();
         // A quick pop to full size, a rise that slows, a fade at the end.
         float grow = t < 0.15f ? 0.6f + 0.4f * (t / 0.15f) * (2f - t / 0.15f) : 1f;
