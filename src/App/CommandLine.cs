@@ -26,8 +26,7 @@ public static class CommandLine
                     ? Sweep.SweepWorker.Run(options.Bot ?? BotKind.Good, Console.In, output)
                     : Sweep.SweepRun.Run(options, output, errors);
             case RunCommand.Replay:
-                errors.WriteLine($"crust-courier: the {options.Command.ToString().ToLowerInvariant()} command is not in this build yet");
-                return 1;
+                return Replays.ReplayRun.Run(options, output, errors);
         }
         if (!options.Headless)
             return WindowedRun.RunGame(options, output, errors);

@@ -106,8 +106,9 @@ public sealed class WindowedHost : IDisposable
             FollowFrameRate();
             finger.FrameSeconds = dt;
             if (settings.FixedFrameSeconds is float fixedStep) dt = fixedStep;
+            if (settings.RecordedFrame is { } recorded) dt = recorded();
             var raw = settings.Autopilot?.Sample(world.Time.FrameCount) ?? finger.Sample(world.Time.FrameCount);
-            feed.Next = Pause.Filter(raw, world.Time);
+            feed.Next = settings.RecordedFrame != null ? raw : Pause.Filter(raw, world.Time);
             if (FramesRun + 1 == screenshotFrame) Drawer.ScreenshotPath = settings.ScreenshotFile;
 
             if (timings != null && FramesRun == WindowedHostSettings.BenchWarmUpFrames)

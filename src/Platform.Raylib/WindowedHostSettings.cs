@@ -18,6 +18,12 @@ public sealed record WindowedHostSettings
     public CrustCourier.Platform.Input.IInputSource? Autopilot { get; init; }
     /// <summary>Frame duration for every step instead of the real one, so an autopilot plays exactly as headless.</summary>
     public float? FixedFrameSeconds { get; init; }
+    /// <summary>
+    /// A replay's pacing: called before each frame's input is read, it gives the frame's duration and
+    /// sets the world's screen size and clock as they were recorded. The frames the autopilot then gives
+    /// are those the game saw, so the host's pause leaves them as they are.
+    /// </summary>
+    public Func<float>? RecordedFrame { get; init; }
 
     public const int DefaultScreenshotFrame = 120;
     /// <summary>Frames drawn before a benchmark starts counting: shaders, textures and the first layout settle.</summary>

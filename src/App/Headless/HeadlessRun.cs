@@ -1,4 +1,5 @@
 using CrustCourier.App.Bots;
+using CrustCourier.App.Replays;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.App.Headless;
@@ -12,6 +13,8 @@ public static class HeadlessRun
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
+        var bot = options.Bot ?? BotKind.Idle;
+        var recorder = options.RecordFile != null ? ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, Options.BotName(bot)) : null;
         using var game = new HeadlessGame(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -19,8 +22,9 @@ public static class HeadlessRun
             LogToConsole = true,
             VerboseConsole = options.Verbose,
         }, options.Level);
-        var bot = options.Bot ?? BotKind.Idle;
-        var report = game.Play(BotFactory.Create(bot, game.World), Options.BotName(bot), options.Frames);
+        var input = BotFactory.Create(bot, game.World);
+        var report = game.Play(recorder?.Wrap(game.World, input) ?? input, Options.BotName(bot), options.Frames);
+        if (recorder != null && !recorder.Save(options.RecordFile!, report, errors)) return 1;
         return WriteReport(report, options.ReportFile, output, errors);
     }
 
