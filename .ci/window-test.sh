@@ -51,9 +51,17 @@ export DISPLAY=":$display"
 # ---- the run ------------------------------------------------------------------------------------
 picture=/tmp/crust-courier-window-test.png
 rm -f "$picture"
-dotnet build src/App -c Release -nologo -v quiet >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+# The program under test: the build of this clone, or the program file named by CRUST_COURIER_PROGRAM
+# (the packaged release binary, in CI).
+if [ -n "${CRUST_COURIER_PROGRAM:-}" ]; then
+    game=("$CRUST_COURIER_PROGRAM")
+else
+    dotnet build src/App -c Release -nologo -v quiet >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+    game=(dotnet run --project src/App -c Release --no-build --)
+fi
+echo "window test: ${game[*]}"
 status=0
-dotnet run --project src/App -c Release --no-build -- --bot good --seed 1 --frames 240 --screenshot "$picture" --width 720 --height 1280 \
+"${game[@]}" --bot good --seed 1 --frames 240 --screenshot "$picture" --width 720 --height 1280 \
     --data-dir "$work/data" || status=$?
 if [ "$status" -ne 0 ]; then
     echo "window test: the program ended with exit code $status" >&2
@@ -113,7 +121,7 @@ PY
 
 # ---- no display -----------------------------------------------------------------------------------
 status=0
-env -u DISPLAY dotnet run --project src/App -c Release --no-build -- --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?
+env -u DISPLAY "${game[@]}" --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?
 if [ "$status" -ne 3 ] || [ "$(wc -l <"$work/nodisplay.txt")" -ne 1 ]; then
     echo "window test: without a display the program should print one line and end with code 3 (got $status):" >&2
     cat "$work/nodisplay.txt" >&2

@@ -18,7 +18,7 @@ public static partial class LevelProbe
         {
             // A level on a world of its own first: what is left is the new world's own first uses.
             using var warm = new LevelRun(level);
-            PlayWholeLevel(warm);
+            warm.PlayWholeLevel();
         }
         using var run = new LevelRun(level, loadNow: false);
         var timed = TimeEverySystem(run.World);

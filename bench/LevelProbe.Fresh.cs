@@ -19,13 +19,13 @@ public static partial class LevelProbe
         for (int i = 0; i < 12; i++)
         {
             using var warm = new LevelRun(level);
-            PlayWholeLevel(warm);
+            warm.PlayWholeLevel();
         }
         int[] edges = [0, 1, 10, 60, 300, 1000, 2000, 3000, 4000];
         var fresh = new Stretches(edges);
         var reused = new Stretches(edges);
         using var same = new LevelRun(level);
-        PlayWholeLevel(same);
+        same.PlayWholeLevel();
         var sameTimed = TimeEverySystem(same.World);
         for (int r = 0; r < runs; r++)
         {

@@ -16,7 +16,7 @@ public static partial class LevelProbe
     static void Systems(int level, int levels)
     {
         using var run = new LevelRun(level);
-        PlayWholeLevel(run);
+        run.PlayWholeLevel();
         var timed = TimeEverySystem(run.World);
         var input = new TimedInput(run.World.InputSource!);
         run.World.InputSource = input;

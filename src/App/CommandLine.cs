@@ -19,6 +19,17 @@ public static class CommandLine
             output.Write(Usage.Text);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"crust-courier {GameVersion.Text}");
+            return 0;
+        }
+        if (options.ExportIconFile is { } iconFile)
+        {
+            if (CrustCourier.Platform.Raylib.PictureImages.SavePng(GamePictures.GameIcon, iconFile)) return 0;
+            errors.WriteLine($"crust-courier: the icon could not be written to {iconFile}");
+            return 1;
+        }
         switch (options.Command)
         {
             case RunCommand.Sweep:

@@ -27,6 +27,8 @@ public static class OptionParser
     [
         Flag("--help", In.All, o => o.Help = true),
         Flag("-h", In.All, o => o.Help = true),
+        Flag("--version", In.All, o => o.Version = true),
+        Path("--export-icon", In.Play, (o, v) => o.ExportIconFile = v),
         Flag("--headless", In.Play | In.Replay, o => o.Headless = true),
         Flag("--fullscreen", In.Play | In.Replay, o => o.Fullscreen = true),
         Flag("--mute", In.Play | In.Replay, o => o.Mute = true),

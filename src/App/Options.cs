@@ -25,6 +25,9 @@ public sealed class Options
     public bool Fullscreen;
     public bool Mute;
     public bool Help;
+    public bool Version;
+    /// <summary>Write the game's icon here and exit (for the release packages).</summary>
+    public string? ExportIconFile;
     public int? BenchFrames;
     public bool Verbose;
     /// <summary>Write a replay of the run here.</summary>

@@ -24,6 +24,8 @@ public static class Usage
           --mute             no sound
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
+          --version          show the game's version
+          --export-icon FILE write the game's icon to FILE (PNG, 256x256) and exit; for packaging
           --help             show this text
 
         sweep: play every level of --levels with every seed of --seeds, headless, on all cores

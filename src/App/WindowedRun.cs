@@ -18,6 +18,7 @@ public static class WindowedRun
     {
         string botName = Options.BotName(options.Bot ?? BotKind.Idle);
         var recorder = options.RecordFile != null ? Replays.ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, botName) : null;
+        StartContentPreparation();
         var world = GameSetup.CreateWorld(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -55,6 +56,7 @@ public static class WindowedRun
     public static int Replay(Options options, GameStartOptions start, Replays.ReplayFile file, out RunReport? report, TextWriter errors)
     {
         report = null;
+        StartContentPreparation();
         var world = GameSetup.CreateWorld(start);
         if (file.Level is { } level) world.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
         var input = new Replays.ReplayInput(world, file.Frames);
@@ -66,6 +68,7 @@ public static class WindowedRun
                 Width = first.ScreenWidth > 0 ? first.ScreenWidth : null,
                 Height = first.ScreenHeight > 0 ? first.ScreenHeight : null,
                 Fullscreen = options.Fullscreen,
+                Icon = GamePictures.GameIcon,
             },
             Mute = options.Mute,
             Frames = Math.Max(1, file.Frames.Count),
@@ -91,9 +94,18 @@ public static class WindowedRun
         return code;
     }
 
+    /// <summary>
+    /// The pictures and sounds are read from the cache (or made) on worker threads while the window
+    /// opens; whatever is not ready by its first use is waited for then, and the music fades in late.
+    /// </summary>
+    static void StartContentPreparation() => ContentPreparation.Start(ContentPreparation.CacheIn(CacheFolder.Find()));
+
     static WindowedHostSettings Settings(Options options, CrustCourier.Platform.Input.IInputSource? autopilot) => new()
     {
-        Window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen },
+        Window = new WindowOptions
+        {
+            Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Icon = GamePictures.GameIcon,
+        },
         Mute = options.Mute,
         Frames = options.Frames,
         ScreenshotFile = options.ScreenshotFile,

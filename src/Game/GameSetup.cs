@@ -34,7 +34,8 @@ public static class GameSetup
 {
     public const int LevelSceneIndex = 0;
 
-    /// <summary>A world with all services, the level scene registered but not yet loaded.</summary>
+    /// <summary>A world with all services, the level scene registered but not yet loaded. Throws
+    /// <see cref="DataFolderInUseException"/> when another copy of the game holds the data folder.</summary>
     public static World CreateWorld(GameStartOptions options)
     {
         EngineWarmUp.Start();
@@ -45,11 +46,24 @@ public static class GameSetup
         world.Services.Set(folder);
         if (folder.IsAvailable)
         {
+            var held = DataFolderLock.TryTake(folder.Root);
+            if (held is null)
+            {
+                world.Dispose();
+                throw new DataFolderInUseException(folder.Root);
+            }
+            // A system of the world's last phase: disposed after the stores' writers have written.
+            world.AddSystem(held);
+        }
+        if (folder.IsAvailable)
+        {
             try { world.Log.AddSink(new FileLogSink(folder.LogFile)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             { world.Log.Warning($"The log file cannot be written ({e.Message}); logging to memory only"); }
         }
-        world.Services.Set(StoredSettings.Open(folder, world.Log));
+        var settings = StoredSettings.Open(folder, world.Log);
+        settings.RetryWrites(world);
+        world.Services.Set(settings);
         // The currency is saved on every coin: the disk gets the saves at most once a second, at every
         // scene load and when the world ends.
         var saves = SaveLibrary.Open(folder, world.Log, SavedRecordTypes.Default);

@@ -68,6 +68,7 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         }
 
         PlaceWindow(options);
+        if (options.Icon is { } icon) PictureImages.Use(icon, SetWindowIcon);
         ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         // Escape belongs to the game (it pauses); closing is the window's close button.

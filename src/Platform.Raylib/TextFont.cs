@@ -8,8 +8,9 @@ using CrustCourier.Platform.Diagnostics;
 namespace CrustCourier.Platform.Raylib;
 
 /// <summary>
-/// The font texts are drawn with: a TrueType font found on the machine when there is one, raylib's
-/// built-in font otherwise. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
+/// The font texts are drawn with: the game's own face (Inter Bold, embedded in this assembly), so that
+/// text looks the same on every machine; a TrueType font found on the machine if that cannot be loaded;
+/// raylib's built-in font as the last resort. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
 /// label every frame allocates nothing.
 /// </summary>
 sealed unsafe class TextFont : IDisposable
@@ -40,22 +41,48 @@ sealed unsafe class TextFont : IDisposable
         utf8 = (byte*)NativeMemory.Alloc((nuint)utf8Capacity);
     }
 
+    /// <summary>Name of the embedded face in this assembly's resources.</summary>
+    const string ShippedFace = "CrustCourier.Fonts.Inter-Bold.ttf";
+
     public static TextFont Load(Log log)
     {
+        var codepoints = Codepoints();
+        if (LoadShipped(codepoints) is { } shipped)
+        {
+            log.Info("Text font: Inter Bold (shipped with the game)");
+            return new TextFont(shipped, false, "Inter Bold");
+        }
         foreach (var path in CandidatePaths())
         {
-            var codepoints = Codepoints();
             var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) continue;
-            var texture = font.Texture;
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
+            if (!Usable(ref font)) continue;
             log.Info($"Text font: {path}");
             return new TextFont(font, false, path);
         }
-        log.Info("No TrueType font found on this machine: texts use the built-in font.");
+        log.Info("No TrueType font could be loaded: texts use the built-in font.");
         return new TextFont(GetFontDefault(), true, "built-in");
+    }
+
+    static Font? LoadShipped(int[] codepoints)
+    {
+        using var stream = typeof(TextFont).Assembly.GetManifestResourceStream(ShippedFace);
+        if (stream == null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var font = LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
+        return Usable(ref font) ? font : null;
+    }
+
+    /// <summary>True for a font that really loaded (raylib hands back its built-in font on a failure),
+    /// after giving its atlas mipmaps and smooth filtering for the scaled sizes.</summary>
+    static bool Usable(ref Font font)
+    {
+        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) return false;
+        var texture = font.Texture;
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return true;
     }
 
     /// <summary>The preferred faces first, in the usual font folders of Linux, Windows and macOS; then any TrueType file.</summary>

@@ -4,6 +4,8 @@ namespace CrustCourier.Platform.Raylib;
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "Crust Courier";
+    /// <summary>The window's icon in the title bar and the task bar; none leaves the system's own.</summary>
+    public CrustCourier.Platform.Rendering.Picture? Icon { get; init; }
     /// <summary>Both or neither: the window's size in pixels, as given by --width and --height.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }

@@ -20,6 +20,12 @@ static unsafe class WindowStartGuard
     static int exitCode;
     static volatile bool opening;
 
+    /// <summary>
+    /// Waits before the second and the third try to reach the display: a busy X server may turn a
+    /// connection away for a moment, so three tries within about half a second come before giving up.
+    /// </summary>
+    internal static readonly TimeSpan[] DisplayRetryPauses = [TimeSpan.FromMilliseconds(120), TimeSpan.FromMilliseconds(300)];
+
     /// <summary>The reason the window cannot open, found without asking raylib; null when it may try.</summary>
     public static string? FindObstacle()
     {
@@ -30,15 +36,31 @@ static unsafe class WindowStartGuard
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
                 !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return NoDisplay;
-            var display = ((delegate* unmanaged[Cdecl]<sbyte*, nint>)open)(null);
-            if (display == 0) return NoDisplay;
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
-            return null;
+            bool reached = TryAgainAndAgain(() =>
+            {
+                var display = ((delegate* unmanaged[Cdecl]<sbyte*, nint>)open)(null);
+                if (display == 0) return false;
+                ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+                return true;
+            }, DisplayRetryPauses, Thread.Sleep);
+            return reached ? null : NoDisplay;
         }
         finally
         {
             NativeLibrary.Free(x11);
         }
+    }
+
+    /// <summary>Tries once, and again after each pause while it fails; true at the first success.</summary>
+    internal static bool TryAgainAndAgain(Func<bool> attempt, IReadOnlyList<TimeSpan> pauses, Action<TimeSpan> pause)
+    {
+        if (attempt()) return true;
+        foreach (var wait in pauses)
+        {
+            pause(wait);
+            if (attempt()) return true;
+        }
+        return false;
     }
 
     /// <summary>From here until <see cref="EndOpening"/>, a failure reported by raylib ends the process.</summary>

@@ -120,6 +120,7 @@ public sealed class WindowedHost : IDisposable
 
             world.Step(dt);
             FramesRun++;
+            if (FramesRun == 1) world.Log.Info($"First frame drawn {SinceLaunch().TotalSeconds:0.000} s after launch.");
 
             if (timings != null && FramesRun > WindowedHostSettings.BenchWarmUpFrames)
             {
@@ -137,6 +138,12 @@ public sealed class WindowedHost : IDisposable
             if (FramesRun >= lastFrame) break;
         }
         return 0;
+    }
+
+    static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     void Report(TextWriter output, FrameTimings timings, long allocatedAtStart, int gen0AtStart, int gen2AtStart)

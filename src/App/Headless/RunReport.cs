@@ -6,6 +6,7 @@ namespace CrustCourier.App.Headless;
 /// <summary>The JSON summary of a headless run.</summary>
 public sealed class RunReport
 {
+    [JsonPropertyName("version")] public string Version { get; set; } = GameVersion.Text;
     [JsonPropertyName("level")] public float Level { get; set; }
     [JsonPropertyName("seed")] public ulong Seed { get; set; }
     [JsonPropertyName("bot")] public string Bot { get; set; } = "";

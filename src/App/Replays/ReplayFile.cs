@@ -18,7 +18,8 @@ public sealed class ReplayFile
     public const int MaxFrames = 60 * 60 * 60 * 10;
     const int MaxDataFileBytes = 1 << 20;
 
-    public string GameVersion = ProgramVersion.Text;
+    public string GameVersion = CurrentVersion;
+    static string CurrentVersion => global::GameVersion.Text;
     /// <summary>The level the command line asked for; null plays the stored one (in <see cref="Settings"/>).</summary>
     public int? Level;
     public ulong Seed;
@@ -98,8 +99,8 @@ public sealed class ReplayFile
             using var hashed = new HashingStream(deflate);
             using var r = new BinaryReader(hashed, Encoding.UTF8, leaveOpen: true);
             var file = new ReplayFile { GameVersion = r.ReadString() };
-            if (file.GameVersion != ProgramVersion.Text)
-                throw new ReplayFileException($"was recorded by crust-courier {file.GameVersion}; this is {ProgramVersion.Text}, and a replay plays only on the version that recorded it");
+            if (file.GameVersion != global::GameVersion.Text)
+                throw new ReplayFileException($"was recorded by crust-courier {file.GameVersion}; this is {CurrentVersion}, and a replay plays only on the version that recorded it");
             bool hasLevel = r.ReadBoolean();
             int level = r.ReadInt32();
             file.Level = hasLevel ? level : null;

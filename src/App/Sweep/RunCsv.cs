@@ -11,12 +11,12 @@ namespace CrustCourier.App.Sweep;
 public static class RunCsv
 {
     public const string Header =
-        "level,seed,bot,order,middleSections,outcome,lostBy,frames,simulatedSeconds,score,Coins,coinsEarned,InGame,pizzasDelivered,reward,followers,levelsWon,levelsLost,errors";
+        "version,level,seed,bot,order,middleSections,outcome,lostBy,frames,simulatedSeconds,score,Coins,coinsEarned,InGame,pizzasDelivered,reward,followers,levelsWon,levelsLost,errors";
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static string Row(RunReport r) => string.Join(',',
-        r.Level.ToString(Invariant), r.Seed.ToString(Invariant), r.Bot, r.Order, r.MiddleSections.ToString(Invariant),
+        r.Version, r.Level.ToString(Invariant), r.Seed.ToString(Invariant), r.Bot, r.Order, r.MiddleSections.ToString(Invariant),
         Name(r.Outcome), Name(r.LostBy), r.Frames.ToString(Invariant), r.SimulatedSeconds.ToString(Invariant),
         r.Score.ToString(Invariant), r.Coins.ToString(Invariant), r.CoinsEarned.ToString(Invariant), r.InGame.ToString(Invariant),
         r.PizzasDelivered.ToString(Invariant), r.Reward.ToString(Invariant), r.Followers.ToString(Invariant),
@@ -26,12 +26,14 @@ public static class RunCsv
     public static RunReport? Parse(string line)
     {
         var f = line.Split(',');
-        if (f.Length != 19) return null;
+        if (f.Length != 20) return null;
+        string version = f[0];
+        f = f[1..];
         try
         {
             return new RunReport
             {
-                Level = float.Parse(f[0], Invariant), Seed = ulong.Parse(f[1], Invariant), Bot = f[2], Order = f[3],
+                Version = version, Level = float.Parse(f[0], Invariant), Seed = ulong.Parse(f[1], Invariant), Bot = f[2], Order = f[3],
                 MiddleSections = int.Parse(f[4], Invariant), Outcome = ParseName<RunOutcome>(f[5]), LostBy = ParseName<LossCause>(f[6]),
                 Frames = long.Parse(f[7], Invariant), SimulatedSeconds = double.Parse(f[8], Invariant), Score = float.Parse(f[9], Invariant),
                 Coins = long.Parse(f[10], Invariant), CoinsEarned = long.Parse(f[11], Invariant), InGame = long.Parse(f[12], Invariant),

@@ -108,7 +108,7 @@ public class OptionParserTests
         string help = output.ToString();
         foreach (var name in new[] { "--level", "--seed", "--headless", "--bot", "--frames", "--report", "--record", "--data-dir",
                      "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--bench-frames", "--verbose",
-                     "--help", "--out", "--levels", "--seeds", "--jobs", "--replay" })
+                     "--help", "--version", "--export-icon", "--out", "--levels", "--seeds", "--jobs", "--replay" })
             Assert.Contains(name, help);
     }
 }

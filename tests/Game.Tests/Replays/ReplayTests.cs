@@ -12,6 +12,8 @@ namespace CrustCourier.Game.Tests.Replays;
 /// <summary>Recording a run, playing it back, and what a replay does with a file it cannot play.</summary>
 public class ReplayTests
 {
+    static string CurrentVersion => global::GameVersion.Text;
+
     static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter();
@@ -150,7 +152,7 @@ public class ReplayTests
         file.Save(folder["old.ccr"]);
         var replayed = Run("replay", folder["old.ccr"], "--headless");
         Assert.Equal(2, replayed.Code);
-        Assert.Equal($"crust-courier: the replay '{folder["old.ccr"]}' was recorded by crust-courier 0.0.1-elsewhere; this is {ProgramVersion.Text}, " +
+        Assert.Equal($"crust-courier: the replay '{folder["old.ccr"]}' was recorded by crust-courier 0.0.1-elsewhere; this is {CurrentVersion}, " +
                      $"and a replay plays only on the version that recorded it{Environment.NewLine}", replayed.Errors);
     }
 
@@ -160,7 +162,7 @@ public class ReplayTests
         using var folder = new TempFolder();
         var file = ReplayFile.Read(new MemoryStream(GoodReplay()));
         var fields = file.ReportRow.Split(',');
-        fields[9] = "999";
+        fields[Array.IndexOf(RunCsv.Header.Split(','), "score")] = "999";
         file.ReportRow = string.Join(',', fields);
         file.Save(folder["edited.ccr"]);
         var replayed = Run("replay", folder["edited.ccr"], "--headless");

@@ -90,6 +90,12 @@ public static class GameSounds
     /// <summary>Makes every sound not made yet, side by side on the machine's cores (at start-up).</summary>
     public static void MakeAll() => Parallel.ForEach(Recipes, r => Make(r.Name, r.Make));
 
+    /// <summary>Drops every sound handed out so far, so that the next use makes it anew (for tests that watch what a run makes).</summary>
+    internal static void ForgetMade()
+    {
+        lock (gate) made.Clear();
+    }
+
     static SoundClip Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");
 

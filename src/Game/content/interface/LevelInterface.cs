@@ -33,6 +33,7 @@ static class LevelInterface
         OrderChat.Build(root);
         EndPanels.Lose(root, ui);
         EndPanels.Win(root, ui, walletIcon);
+        SavingNoticeLine.Build(root);
         var adTools = SettingsPanel.Build(root, settingsButton);
         root.AddComponent<ButtonClicks>();
         return new Built(root, ui, marker, adTools);

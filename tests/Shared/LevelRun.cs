@@ -4,13 +4,13 @@ using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
 
-namespace CrustCourier.Bench;
+namespace CrustCourier.TestSupport;
 
 /// <summary>
 /// The game as the headless command line plays it, inside the benchmark process: the start-up's world
 /// over a fresh data folder, the level scene at a chosen level number, 1/60 s frames and the good bot.
 /// <see cref="Restart"/> lays the same level again (a win would otherwise move the stored level on),
-/// so a benchmark can measure as many runs of one level as it needs.
+/// so a benchmark or a test can measure as many runs of one level as it needs.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
@@ -91,6 +91,20 @@ public sealed class LevelRun : IDisposable
             if (!IsRunning) return false;
         }
         return true;
+    }
+
+    /// <summary>Runs frames from wherever the level stands until it is won or lost (at most ten minutes of play); the frames run.</summary>
+    public long PlayWholeLevel()
+    {
+        var tracker = new OutcomeTracker();
+        long frames = 0;
+        while (frames < 60 * 600)
+        {
+            RunFrame();
+            frames++;
+            if (tracker.Update(World) != RunOutcome.Running) break;
+        }
+        return frames;
     }
 
     public void Dispose()
