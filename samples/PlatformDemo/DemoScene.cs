@@ -33,7 +33,7 @@ public static class DemoScene
         var look = SceneRenderables.Of(world);
         look.Background = new Rgba(0.55f, 0.76f, 0.93f);
         look.Lighting = SceneLighting.Default;
-        Haptics.Install(world);
+        Haptics.Of(world);
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 9f, -9f);
@@ -174,7 +174,7 @@ public static class DemoScene
             presses++;
             caption.Text = presses == 1 ? "Pressed once" : $"Pressed {presses} times";
             effects.PlayOneShot(click);
-            Haptics.Install(world).Vibrate();
+            Haptics.Of(world).Vibrate();
         });
     }
 

@@ -30,6 +30,11 @@ public static class CommandLine
             errors.WriteLine($"crust-courier: the icon could not be written to {iconFile}");
             return 1;
         }
+        if (PathChecks.Problem(options) is { } problem)
+        {
+            errors.WriteLine($"crust-courier: {problem}");
+            return 2;
+        }
         switch (options.Command)
         {
             case RunCommand.Sweep:
@@ -39,9 +44,19 @@ public static class CommandLine
             case RunCommand.Replay:
                 return Replays.ReplayRun.Run(options, output, errors);
         }
-        if (!options.Headless)
-            return WindowedRun.RunGame(options, output, errors);
-
-        return Headless.HeadlessRun.Run(options, output, errors);
+        try
+        {
+            if (!options.Headless)
+                return WindowedRun.RunGame(options, output, errors);
+            return Headless.HeadlessRun.Run(options, output, errors);
+        }
+        catch (CrustCourier.Platform.Storage.DataFolderInUseException e)
+        {
+            errors.WriteLine($"crust-courier: {e.Message}; close it first, or give another --data-dir");
+            return DataFolderInUseExitCode;
+        }
     }
+
+    /// <summary>The exit code when another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 4;
 }

@@ -14,7 +14,7 @@ public static class Usage
           --headless         run without a window (fixed 1/60 s frames)
           --bot NAME         let a bot play: idle (never touches), good (plays well), random
           --frames N         stop after N frames
-          --report FILE      write a JSON summary of the run to FILE
+          --report FILE      write a JSON summary of the run to FILE (- for standard output)
           --record FILE      write a replay of the run to FILE (see README)
           --data-dir DIR     keep settings, saves, log and analytics in DIR
           --screenshot FILE  save the window's picture to FILE (PNG) after --frames frames, then exit
@@ -42,6 +42,8 @@ public static class Usage
           --screenshot FILE  save the window's picture at the end (windowed)
 
         Exit codes: 0 done, 1 failed (e.g. the screenshot could not be written),
-        2 bad command line or unusable replay file, 3 no display or no OpenGL 3.3 for the window.
+        2 bad command line or unusable replay file, 3 no display or no OpenGL 3.3 for the window,
+        4 the data folder is in use by another copy of the game,
+        130 and 143 stopped by SIGINT or SIGTERM (saves and settings written first).
         """;
 }

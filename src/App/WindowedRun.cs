@@ -118,6 +118,8 @@ public static class WindowedRun
     static int RunWorld(World world, WindowedHostSettings settings, Action<World> setUpScene, Action afterRun,
         TextWriter output, TextWriter errors)
     {
+        using var signals = new StopSignals();
+        settings = settings with { StopRequested = () => signals.Requested };
         var host = WindowedHost.TryOpen(world, settings, out string failure);
         if (host == null)
         {
@@ -125,12 +127,14 @@ public static class WindowedRun
             world.Dispose();
             return WindowedHost.NoWindowExitCode;
         }
+        int code;
         using (host)
         {
             setUpScene(world);
-            int code = host.Run(output);
+            code = host.Run(output);
             afterRun();
-            return code;
         }
+        // The host has ended the world by now: what the stores held is written.
+        return signals.Requested ? signals.ExitCode : code;
     }
 }

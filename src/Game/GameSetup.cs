@@ -72,9 +72,9 @@ public static class GameSetup
 
         PhysicsSystem.Of(world);
         NavigationService.Of(world);
-        TweenSystem.Install(world);
+        TweenSystem.Of(world);
         UiSystem.Of(world);
-        Haptics.Install(world);
+        Haptics.Of(world);
         if (options.Audio != null) AudioUpdateSystem.Install(world, options.Audio);
         else AudioUpdateSystem.InstallRecorder(world);
         if (options.AdSettings != null) world.Services.Set(options.AdSettings);

@@ -137,30 +137,74 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
 
     /// <summary>
     /// Reads the picture drawn so far back from the screen and writes it as a PNG. raylib's own screenshot
-    /// call would keep only the file name, and would miss whatever is still in the drawing batch.
+    /// call would keep only the file name, and would miss whatever is still in the drawing batch. The PNG
+    /// is made in memory and written by the platform's atomic write, so a disk that fills up midway
+    /// leaves no cut-off picture behind (nor a temporary file); a pipe or a device is written straight.
     /// </summary>
-    public bool SaveScreenshot(string path)
+    public unsafe bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* kind = ".png\0"u8) png = ExportImageToMemory(image, (sbyte*)kind, &size);
+        UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            log.Error($"Cannot write the screenshot {full}: the picture could not be encoded.");
+            return false;
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var bytes = new ReadOnlySpan<byte>(png, size);
+            var kindOfTarget = Storage.FileKind.Of(full);
+            if (kindOfTarget is Storage.FileKindOf.Regular or Storage.FileKindOf.Missing)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                Storage.AtomicFile.WriteAllBytes(full, bytes);
+            }
+            else
+            {
+                using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                stream.Write(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Cannot write the screenshot {full}: {e.Message}");
+            log.Error($"Cannot write the screenshot {full} ({e.Message}); no picture was kept.");
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        bool written = ExportImage(image, full);
-        UnloadImage(image);
-        if (written) log.Info($"Screenshot saved: {full}");
-        else log.Error($"Cannot write the screenshot {full}.");
-        return written;
+        finally
+        {
+            MemFree(png);
+        }
+        log.Info($"Screenshot saved: {full}");
+        return true;
     }
 
-    public void EndFrame() => EndDrawing();
+    public void EndFrame()
+    {
+        HoldCaptureKey();
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// raylib answers F12 (a screenshot into the working folder) and Ctrl+F12 (a GIF recording, whose
+    /// encoder crashes when the window is resized during it) from inside the end of every frame, right after
+    /// it reads the new key states. The game wants neither: just before each end of frame the key is
+    /// marked as already held, through raylib's own input-event call, so a press can never read as new
+    /// there. The game itself does not use F12.
+    /// </summary>
+    static unsafe void HoldCaptureKey()
+    {
+        var held = new AutomationEvent { Type = KeyDownEvent };
+        held.Params[0] = (int)KeyboardKey.F12;
+        PlayAutomationEvent(held);
+    }
+
+    // raylib's input-event kinds: 0 none, 1 key up, 2 key down.
+    const uint KeyDownEvent = 2;
 
     public void Dispose()
     {

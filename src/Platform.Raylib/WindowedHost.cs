@@ -95,7 +95,7 @@ public sealed class WindowedHost : IDisposable
         int gen0AtStart = 0, gen2AtStart = 0;
         long previousStart = 0;
 
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && settings.StopRequested?.Invoke() != true)
         {
             long start = Stopwatch.GetTimestamp();
             float dt = previousStart == 0 ? 1f / 60f

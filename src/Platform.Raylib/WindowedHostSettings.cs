@@ -24,6 +24,8 @@ public sealed record WindowedHostSettings
     /// are those the game saw, so the host's pause leaves them as they are.
     /// </summary>
     public Func<float>? RecordedFrame { get; init; }
+    /// <summary>Asked before every frame: true ends the run as the window's close does (a signal came).</summary>
+    public Func<bool>? StopRequested { get; init; }
 
     public const int DefaultScreenshotFrame = 120;
     /// <summary>Frames drawn before a benchmark starts counting: shaders, textures and the first layout settle.</summary>

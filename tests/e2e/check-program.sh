@@ -55,6 +55,15 @@ mkdir -p "$work/broken" && printf '{"Currency": {"coins": 12' >"$work/broken/sav
 aside=$(find "$work/broken" -maxdepth 1 -name 'saves.json.*' | wc -l)
 [ "$code" -eq 0 ] && [ "$aside" -ge 1 ] && pass "a damaged saves file is set aside and the game plays" || fail "damaged saves: exit $code, $aside set aside"
 
+# A small balance sweep: its files, charts included (the chart library's native part must be there).
+if grep -q "sweep" "$work/help"; then
+    "$program" sweep --levels 1-2 --seeds 1-2 --bot good --out "$work/sweep" >"$work/sweep.out" 2>&1; code=$?
+    rows=$(wc -l <"$work/sweep/runs.csv" 2>/dev/null || echo 0)
+    charts=$(find "$work/sweep" -name '*.png' 2>/dev/null | wc -l)
+    [ "$code" -eq 0 ] && [ "$rows" -eq 5 ] && [ "$charts" -ge 4 ] && [ -s "$work/sweep/index.html" ] \
+        && pass "a sweep of 2 levels x 2 seeds: 4 runs, $charts charts, a page" || { fail "the sweep: exit $code, $rows lines, $charts charts"; tail -3 "$work/sweep.out" >&2; }
+fi
+
 # The same levels and seeds play the same in both programs.
 if [ -n "$reference" ]; then
     same=0

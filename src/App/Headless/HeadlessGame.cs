@@ -33,6 +33,9 @@ public sealed class HeadlessGame : IDisposable
     public Func<long, float>? BeforeFrame { get; set; }
 
     /// <summary>Loads the level scene and plays it with <paramref name="input"/> at the controls.</summary>
+    /// <summary>Asked before every frame: true ends the play there (a signal asked the program to stop).</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     public RunReport Play(IInputSource input, string botName, long? frames)
     {
         Host.Input = input;
@@ -42,7 +45,7 @@ public sealed class HeadlessGame : IDisposable
         taker.Start();
         var clock = Stopwatch.StartNew();
         long limit = frames ?? UndecidedLimitFrames;
-        for (long i = 0; i < limit; i++)
+        for (long i = 0; i < limit && StopRequested?.Invoke() != true; i++)
         {
             if (BeforeFrame is { } before) World.Step(before(i));
             else Host.RunFrame();

@@ -13,6 +13,7 @@ public static class HeadlessRun
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
+        using var signals = new StopSignals();
         var bot = options.Bot ?? BotKind.Idle;
         var recorder = options.RecordFile != null ? ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, Options.BotName(bot)) : null;
         using var game = new HeadlessGame(new GameStartOptions
@@ -22,10 +23,14 @@ public static class HeadlessRun
             LogToConsole = true,
             VerboseConsole = options.Verbose,
         }, options.Level);
+        game.StopRequested = () => signals.Requested;
         var input = BotFactory.Create(bot, game.World);
         var report = game.Play(recorder?.Wrap(game.World, input) ?? input, Options.BotName(bot), options.Frames);
+        // A run stopped by a signal still leaves its replay, up to the frame it reached.
         if (recorder != null && !recorder.Save(options.RecordFile!, report, errors)) return 1;
-        return WriteReport(report, options.ReportFile, output, errors);
+        // A run stopped by a signal reports what it reached; the world's end then writes what it held.
+        int code = WriteReport(report, options.ReportFile, output, errors);
+        return signals.Requested && code == 0 ? signals.ExitCode : code;
     }
 
     /// <summary>Writes the report to <paramref name="file"/>, or to the output when there is none; the exit code.</summary>
@@ -39,9 +44,7 @@ public static class HeadlessRun
         }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
+            ReportOutput.Write(file, json + "\n", output);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

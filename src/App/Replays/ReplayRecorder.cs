@@ -41,7 +41,7 @@ public sealed class ReplayRecorder : IInputSource
     {
         this.world = world;
         inner = source;
-        file.Ads = AdSettings.For(world);
+        file.Ads = AdSettings.Of(world);
         return this;
     }
 

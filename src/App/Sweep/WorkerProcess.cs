@@ -65,12 +65,13 @@ sealed class WorkerProcess : IDisposable
         process.Dispose();
     }
 
-    /// <summary>How to start this program again: its own executable, or the .NET host with its assembly (under a test runner, say).</summary>
+    /// <summary>How to start this program again: its own executable (a single-file release program has
+    /// no assembly file at all), or the .NET host with its assembly (under a test runner, say).</summary>
     static ProcessStartInfo StartInfo()
     {
         string assembly = typeof(WorkerProcess).Assembly.Location;
         string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(assembly))
+        if (self != null && (assembly.Length == 0 || Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(assembly)))
             return new ProcessStartInfo(self);
         string launcher = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);
         if (File.Exists(launcher)) return new ProcessStartInfo(launcher);

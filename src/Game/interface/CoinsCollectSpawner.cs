@@ -87,7 +87,7 @@ public class CoinsCollectSpawner : Component
             float rx = random.Range(-SpawnDistance, SpawnDistance);
             float ry = random.Range(-SpawnDistance, SpawnDistance);
             Span<Vector3> path = stackalloc Vector3[] { from, from + new Vector3(rx, ry, 0f) };
-            TweenSystem.Install(World).Path(t, path, DriftSeconds, PathShape.Straight, TweenSpace.Local);
+            TweenSystem.Of(World).Path(t, path, DriftSeconds, PathShape.Straight, TweenSpace.Local);
         }
 
         coinCounter--;

@@ -7,7 +7,7 @@ using CrustCourier.Platform.Storage;
 /// <summary>Shows <see cref="line"/> while the save library's writes fail, and hides it once one succeeds.</summary>
 public class SavingNotice : Component
 {
-    /// <summary>The notice itself, a child of this object; shown and hidden here.</summary>
+    /// <summary>The notice itself, a child of this object, built hidden; shown and hidden here.</summary>
     public SceneObject? line;
 
     public const string Text = "Progress is not being saved";
@@ -15,11 +15,7 @@ public class SavingNotice : Component
     SaveLibrary? saves;
     bool shown;
 
-    protected override void OnFirstFrame()
-    {
-        saves = World.Services.Find<SaveLibrary>();
-        line?.SetActive(false);
-    }
+    protected override void OnFirstFrame() => saves = World.Services.Find<SaveLibrary>();
 
     protected override void OnFrame()
     {

@@ -48,7 +48,7 @@ public class SwitchHandler : Component, IPointerPressHandler
         if (switchBtn != null)
         {
             var knob = switchBtn.Transform;
-            TweenSystem.Install(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds);
+            TweenSystem.Of(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds);
         }
         switchOn = !switchOn;
         if (offSprite != null && switchBtn != null) switchBtn.Picture = switchOn ? defaultSprite : offSprite;

@@ -69,11 +69,10 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
     // The money texts are formatted again only when a balance changes, so a steady frame allocates nothing.
     readonly ShownNumber shownCoins = new();
     readonly ShownNumber shownInGame = new();
-    CurrencyManager? store;
 
     protected override void OnFrame()
     {
-        var balances = CurrencyManager.Kept(ref store).Currency;
+        var balances = CurrencyManager.Instance.Currency;
         shownCoins.Show(currencyScoreText, balances.coins);
         shownInGame.Show(currencyInGameText, balances.InGame);
     }

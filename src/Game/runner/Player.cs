@@ -92,12 +92,11 @@ public partial class Player : SkillTemplate
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
-    Swipe? swipe;
     Haptics? haptics;
     Action? showWinUI;
 
-    TweenSystem Tweens => tweens ??= TweenSystem.Install(World);
-    Haptics Haptics => haptics ??= Haptics.Install(World);
+    TweenSystem Tweens => tweens ??= TweenSystem.Of(World);
+    Haptics Haptics => haptics ??= Haptics.Of(World);
 
     protected override void OnFirstFrame()
     {
@@ -148,7 +147,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Kept(ref swipe).IsDraging)
+        if (!Swipe.Instance.IsDraging)
         {
             autoMove = true;
             return;

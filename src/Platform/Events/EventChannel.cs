@@ -23,16 +23,7 @@ public sealed class EventChannel<TEvent>
 
     /// <summary>The channel for <typeparamref name="TEvent"/> in <paramref name="world"/>, made on first use.
     /// It lives as long as the world, through scene loads.</summary>
-    public static EventChannel<TEvent> Of(World world)
-    {
-        var channel = world.Services.Find<EventChannel<TEvent>>();
-        if (channel == null)
-        {
-            channel = new EventChannel<TEvent>();
-            world.Services.Set(channel);
-        }
-        return channel;
-    }
+    public static EventChannel<TEvent> Of(World world) => world.FindOrAddService(static _ => new EventChannel<TEvent>());
 
     /// <summary>Sends <paramref name="e"/> on the channel of the world being stepped; nothing happens without one.</summary>
     public static void Send(TEvent e)

@@ -88,6 +88,21 @@ public sealed class World : IDisposable
 
     public void RemoveSystem(IFrameSystem system) => systems[(int)system.Phase].Remove(system);
 
+    /// <summary>
+    /// The world's service of type <typeparamref name="T"/>: the one set up already, else one made now
+    /// by <paramref name="make"/> and kept (a frame system is added to the frame too). Pass a static
+    /// lambda, so that asking makes no delegate.
+    /// </summary>
+    public T FindOrAddService<T>(Func<World, T> make) where T : class
+    {
+        var found = Services.Find<T>();
+        if (found != null) return found;
+        var made = make(this);
+        Services.Set(made);
+        if (made is IFrameSystem system) AddSystem(system);
+        return made;
+    }
+
     // ---- objects -------------------------------------------------------------------------------
 
     public SceneObject CreateObject(string name = "", Transform? parent = null)

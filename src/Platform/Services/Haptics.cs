@@ -32,14 +32,7 @@ public sealed class Haptics
     public Haptics(GameClock clock) : this(() => clock.UnscaledTime) { }
 
     /// <summary>The world's haptics service, installed on first use.</summary>
-    public static Haptics Install(World world)
-    {
-        var existing = world.Services.Find<Haptics>();
-        if (existing != null) return existing;
-        var haptics = new Haptics(world.Time);
-        world.Services.Set(haptics);
-        return haptics;
-    }
+    public static Haptics Of(World world) => world.FindOrAddService(static w => new Haptics(w.Time));
 
     /// <summary>When false, every pattern is silent: nothing is recorded or shown.</summary>
     public bool Enabled { get; set; } = true;

@@ -66,8 +66,8 @@ public class HapticsTests
     public void The_world_service_measures_pulses_in_real_time()
     {
         using var w = TestWorlds.New();
-        var haptics = Platform.Services.Haptics.Install(w);
-        Assert.Same(haptics, Platform.Services.Haptics.Install(w));
+        var haptics = Platform.Services.Haptics.Of(w);
+        Assert.Same(haptics, Platform.Services.Haptics.Of(w));
         Assert.Same(haptics, w.Services.Get<Platform.Services.Haptics>());
         w.Time.TimeScale = 0;
         w.Frames(6, 0.5f);

@@ -63,7 +63,7 @@ public class FrameDrawerTests
         using var scene = new RenderScene();
         var overlay = new HapticFlashOverlay();
         var items = new List<InterfaceDrawItem>();
-        var haptics = CrustCourier.Platform.Services.Haptics.Install(scene.World);
+        var haptics = CrustCourier.Platform.Services.Haptics.Of(scene.World);
 
         overlay.AddTo(scene.World, items);
         Assert.Empty(items);

@@ -12,6 +12,34 @@ public class ServiceRegistryTests
     /// <summary>One distinct type per depth of nesting, to fill a registry with as many services as needed.</summary>
     sealed class Tag<T> { }
 
+    sealed class Counter : IFrameSystem
+    {
+        public int Runs;
+        public FramePhase Phase => FramePhase.AfterFrame;
+        public void Run(World world, float deltaTime) => Runs++;
+    }
+
+    [Fact]
+    public void Finding_or_adding_a_service_makes_it_once_and_a_frame_system_runs_once_a_frame()
+    {
+        using var world = new World();
+        int made = 0;
+        var first = world.FindOrAddService(w => { made++; return new Counter(); });
+        var again = world.FindOrAddService(w => { made++; return new Counter(); });
+        Assert.Same(first, again);
+        Assert.Same(first, world.Services.Find<Counter>());
+        Assert.Equal(1, made);
+
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal(2, first.Runs);
+
+        // A service set up by hand is found, not made again.
+        var clock = new Clock();
+        world.Services.Set(clock);
+        Assert.Same(clock, world.FindOrAddService(_ => new Clock()));
+    }
+
     [Fact]
     public void A_service_is_found_under_the_type_it_was_set_as_and_setting_again_replaces_it()
     {

@@ -138,7 +138,7 @@ public class BrokenFileTests
     [Theory]
     [MemberData(nameof(SpecialFiles))]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_pipe_or_a_device_in_place_of_the_file_is_never_read_but_set_aside_with_one_line(string store, string kind, string said)
+    public async Task A_pipe_or_a_device_in_place_of_the_file_is_never_read_but_set_aside_with_one_line(string store, string kind, string said)
     {
         using var temp = new TempFolder();
         var fileName = store == "settings" ? "settings.json" : "saves.json";
@@ -151,18 +151,17 @@ public class BrokenFileTests
         }
         var log = new Log();
 
-        // Opening a pipe would wait for a writer for ever, reading /dev/zero would never end.
-        var opening = Task.Run(() => Open(store, path, log));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(30)), "the store hung over " + kind);
+        // Opening a pipe would wait for a writer for ever, reading /dev/zero would never end: a hang fails here.
+        var (hasAny, write) = await Task.Run(() => Open(store, path, log)).WaitAsync(TimeSpan.FromSeconds(30));
 
-        Assert.False(opening.Result.hasAny());
+        Assert.False(hasAny());
         var warning = Assert.Single(log.Entries);
         Assert.Contains(said, warning.Message);
         var aside = Assert.Single(temp.Names(), n => n.StartsWith(fileName + ".broken-", StringComparison.Ordinal));
         Assert.Contains(aside, warning.Message);
         if (kind != "named pipe") Assert.NotNull(new FileInfo(temp[aside]).LinkTarget); // the link itself, kept as it was
 
-        opening.Result.write();
+        write();
         Assert.Equal(FileKindOf.Regular, FileKind.Of(path));
         Assert.True(Open(store, path, new Log()).hasAny());
     }

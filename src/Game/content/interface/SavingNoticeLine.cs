@@ -12,6 +12,7 @@ static class SavingNoticeLine
         var strip = UiParts.Element(holder, "notice", UiParts.Top, new Vector2(0f, -500f), new Vector2(900f, 80f));
         UiParts.Fill(strip, UiParts.Shade);
         UiParts.Label(strip.Object, "text", UiParts.Centre, Vector2.Zero, new Vector2(860f, 70f), SavingNotice.Text, 44f, Rgba.White, bold: true);
+        strip.Object.SetActive(false);
         notice.line = strip.Object;
     }
 }

@@ -52,7 +52,6 @@ public abstract class Gate : CollisionComponent
     WorldText? shownText;
     TweenHandle shake;
     Action? shakeEnded;
-    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -64,7 +63,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
         if (staticColor) return;
         modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
         if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
@@ -143,7 +142,7 @@ public abstract class Gate : CollisionComponent
             CallAfter(ShakeSeconds, shakeEnded);
             return;
         }
-        shake = TweenSystem.Install(World)
+        shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
             .OnComplete(shakeEnded);
     }

@@ -42,7 +42,7 @@ public class Cheese : CollisionComponent
         var level = LevelManager.Instance;
         var score = ScoreManager.Instance;
         score.AddScore(scoreValue);
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
         SoundManager.Instance.PlaySFX(level.collectRightSFX, randomPitch: false);
         score.AddType(ScoreManager.CheeseCode);
         // The points stand whether or not a stack had room for the box.

@@ -21,7 +21,7 @@ public class CoinCollect : CollisionComponent
         base.DoSomethingOnEnter(target);
         SoundManager.Instance.PlaySFX(coinSFX, randomPitch: false);
         ScoreManager.Instance.AddType(ScoreManager.CoinCode);
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
         CurrencyEvent.Trigger(CurrencyType.Coins, CurrencyMethods.Add, coinValue);
         CurrencyEvent.Trigger(CurrencyType.InGame, CurrencyMethods.Add, coinValue);
         World.Destroy(Object);

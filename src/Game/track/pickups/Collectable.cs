@@ -39,7 +39,7 @@ public class Collectable : CollisionComponent
         base.DoSomethingOnEnter(target);
         var level = LevelManager.Instance;
         var score = ScoreManager.Instance;
-        var haptics = Haptics.Install(World);
+        var haptics = Haptics.Of(World);
         if (collectableType == level.customerOrder)
         {
             haptics.Vibrate();

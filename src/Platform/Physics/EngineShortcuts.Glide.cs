@@ -10,7 +10,7 @@ namespace CrustCourier.Platform.Physics;
 /// thrown box spends most of its short life sliding. Anything that is not plain sliding on one level
 /// floor, well inside its edges, with nothing else near, is the engine's again.
 /// </summary>
-internal sealed partial class RigidBodyEngine
+internal sealed partial class EngineShortcuts
 {
     // How far from level a face may be (the cosine of about 1.8 degrees), and how little the body may
     // bounce and wobble: a box flat on the floor that still does is settled by the glide.
@@ -25,6 +25,7 @@ internal sealed partial class RigidBodyEngine
     ColliderEntry? GlideFloor(BodyEntry b, float dt)
     {
         var r = b.Rigid;
+        var gravity = engine.Gravity;
         if (r.Contacts.Count != 1 || r.Constraints.Count > 0 || !r.AffectedByGravity || gravity.X != 0 || gravity.Z != 0) return null;
         if (!((Vector3)r.Force).Equals(Vector3.Zero) || !((Vector3)r.Torque).Equals(Vector3.Zero)) return null;
         Vector3 v = r.Velocity;
@@ -36,7 +37,7 @@ internal sealed partial class RigidBodyEngine
         RigidBody? other = null;
         foreach (var arbiter in r.Contacts) other = arbiter.Body1 == r ? arbiter.Body2 : arbiter.Body1;
         if (other == null || other.MotionType != MotionType.Static || other.Shapes.Count != 1) return null;
-        if (!owners.TryGetValue(other.Shapes[0].ShapeId, out var floor) || floor.Body != null || !floor.Alive) return null;
+        if (!engine.TryOwner(other.Shapes[0].ShapeId, out var floor) || floor.Body != null || !floor.Alive) return null;
         if (floor.Shape.Kind != ShapeKind.Box || !HasVerticalAxis(floor.Shape)) return null;
         float top = floor.Bounds.Max.Y;
 
@@ -71,8 +72,8 @@ internal sealed partial class RigidBodyEngine
         var sliding = new Vector3(v.X, 0, v.Z);
         float speed = sliding.Length();
         // The engine lets the rougher of the two surfaces decide.
-        float friction = MathF.Max(r.Friction, FixedFriction);
-        float slower = MathF.Max(0, speed - friction * -gravity.Y * dt);
+        float friction = MathF.Max(r.Friction, RigidBodyEngine.FixedFriction);
+        float slower = MathF.Max(0, speed - friction * -engine.Gravity.Y * dt);
         var (linear, _) = r.Damping;
         sliding *= slower / speed * (1 - linear);
         r.Velocity = sliding;

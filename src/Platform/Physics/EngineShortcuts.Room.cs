@@ -3,7 +3,7 @@ using JWorld = Jitter2.World;
 
 namespace CrustCourier.Platform.Physics;
 
-internal sealed partial class RigidBodyEngine
+internal sealed partial class EngineShortcuts
 {
     /// <summary>Engine bodies made ahead for bodies and for fixed solids, each.</summary>
     internal const int SpareEngineBodies = 24;
