@@ -30,11 +30,6 @@ public static class CommandLine
             errors.WriteLine($"crust-courier: the icon could not be written to {iconFile}");
             return 1;
         }
-        if (PathChecks.Problem(options) is { } problem)
-        {
-            errors.WriteLine($"crust-courier: {problem}");
-            return 2;
-        }
         switch (options.Command)
         {
             case RunCommand.Sweep:

@@ -134,7 +134,8 @@ public static class OptionParser
             if ((error = spec.Apply(o, value)) != null) return null;
         }
 
-        error = Check(o);
+        // The files and folders named last: a line that is wrong anyway says so without touching the disk.
+        error = Check(o) ?? PathChecks.Problem(o);
         return error == null ? o : null;
     }
 
