@@ -21,7 +21,7 @@ public static class OptionParser
     /// <summary>The most runs one sweep may ask for.</summary>
     public const ulong MaxSweepRuns = 1_000_000;
 
-    static readonly string BotNames = string.Join(", ", Enum.GetValues<BotKind>().Select(Options.BotName));
+    static readonly string BotNames = string.Join(", ", Options.BotNames);
 
     static readonly Spec[] Table =
     [
@@ -50,8 +50,8 @@ public static class OptionParser
         }),
         new("--bot", In.Play | In.Sweep, true, (o, v) =>
         {
-            foreach (var bot in Enum.GetValues<BotKind>())
-                if (Options.BotName(bot) == v) { o.Bot = bot; return null; }
+            int bot = Array.IndexOf(Options.BotNames, v);
+            if (bot >= 0) { o.Bot = (BotKind)bot; return null; }
             return $"--bot needs one of {BotNames}, got '{v}'";
         }),
         Range("--levels", 1, MaxLevel, "1-60", (o, r) => o.Levels = r),

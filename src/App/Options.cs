@@ -44,5 +44,8 @@ public sealed class Options
     public bool Worker;
 
     /// <summary>The bot's name as the command line and the reports spell it.</summary>
-    public static string BotName(BotKind bot) => bot.ToString().ToLowerInvariant();
+    public static string BotName(BotKind bot) => BotNames[(int)bot];
+
+    /// <summary>Every bot's name, in the order of <see cref="BotKind"/>.</summary>
+    public static readonly string[] BotNames = ["idle", "good", "random"];
 }
