@@ -7,7 +7,7 @@ namespace CrustCourier.App;
 /// here, alone and against the others, so that a host gets options it can use as they stand. A bad
 /// command line gives one line that says what is wrong.
 /// A table of options read by hand rather than a parsing library: a general one costs 10 to 16 ms of
-/// start-up here, against about 1 ms for this.
+/// start-up here, against about 3.5 ms for this (bench: parse).
 /// </summary>
 public static class OptionParser
 {
