@@ -24,12 +24,12 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     readonly InterfaceRenderer ui;
     bool disposed;
 
-    RaylibWindow(Log log)
+    RaylibWindow(Log log, TextFont.Prepared? preparedFont)
     {
         this.log = log;
         shader = LitShader.TryLoad();
         if (shader is null) log.Warning("The lighting shader did not compile on this OpenGL driver: the 3D view is drawn without light.");
-        font = TextFont.Load(log);
+        font = TextFont.Load(preparedFont, log);
         scene = new SceneRenderer(shader);
         ui = new InterfaceRenderer(font, pictures);
     }
@@ -53,6 +53,8 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
             return null;
         }
 
+        // The font's atlas is drawn on a worker while the window opens.
+        var fontWork = Task.Run(TextFont.Prepare);
         RaylibLog.RouteTo(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -76,7 +78,10 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         SetTargetFPS(options.TargetFrameRate);
 
         failure = "";
-        var window = new RaylibWindow(log);
+        TextFont.Prepared? preparedFont;
+        try { preparedFont = fontWork.Result; }
+        catch (AggregateException) { preparedFont = null; }
+        var window = new RaylibWindow(log, preparedFont);
         log.Info($"Window open at {window.ScreenWidth}x{window.ScreenHeight}, "
             + (window.font.IsBuiltIn ? "built-in font." : $"font {Path.GetFileName(window.font.Description)}."));
         return window;

@@ -79,6 +79,7 @@ static unsafe class WindowStartGuard
         if (!opening) return;
         string? line = FailureIn(message);
         if (line is null) return;
+        if (line == NoDisplay) WindowRestart.TryAgainOrReturn();
         // The log file keeps it; standard error gets it once (the console sink shows only warnings and errors).
         log?.Info(line);
         Console.Error.WriteLine(line);
