@@ -104,6 +104,14 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void Every_bot_kind_has_its_name_and_is_taken_by_that_name()
+    {
+        Assert.Equal(Enum.GetNames<BotKind>().Select(n => n.ToLowerInvariant()), Options.BotNames);
+        foreach (var kind in Enum.GetValues<BotKind>())
+            Assert.Equal(kind, Good($"--bot {Options.BotName(kind)}").Bot);
+    }
+
+    [Fact]
     public void Help_lists_every_option_of_the_table()
     {
         var output = new StringWriter();
