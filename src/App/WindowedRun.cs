@@ -53,9 +53,11 @@ public static class WindowedRun
     /// A replay in the window, to watch: the window at the recorded size, the frames paced as recorded.
     /// The report, or null when the window could not open (then the exit code says why).
     /// </summary>
-    public static int Replay(Options options, GameStartOptions start, Replays.ReplayFile file, out RunReport? report, TextWriter errors)
+    public static int Replay(Options options, GameStartOptions start, Replays.ReplayFile file, out RunReport? report, out int framesLeft,
+        TextWriter errors)
     {
         report = null;
+        framesLeft = file.Frames.Count;
         StartContentPreparation();
         var world = GameSetup.CreateWorld(start);
         if (file.Level is { } level) world.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
@@ -91,6 +93,7 @@ public static class WindowedRun
             taken = taker.Finish(0);
         }, TextWriter.Null, errors);
         report = code == 0 || code == 1 ? taken : null;
+        framesLeft = input.FramesLeft;
         return code;
     }
 

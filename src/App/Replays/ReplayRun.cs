@@ -33,6 +33,7 @@ public static class ReplayRun
             };
 
             RunReport? report;
+            int framesLeft = 0;
             if (options.Headless)
             {
                 using var game = new HeadlessGame(start, file.Level);
@@ -42,12 +43,18 @@ public static class ReplayRun
             }
             else
             {
-                int code = WindowedRun.Replay(options, start, file, out report, errors);
+                int code = WindowedRun.Replay(options, start, file, out report, out framesLeft, errors);
                 if (report == null) return code;
             }
 
             int written = HeadlessRun.WriteReport(report, options.ReportFile, output, errors);
             if (written != 0) return written;
+            if (framesLeft > 0)
+            {
+                // The window was closed before the end: the report is of the frames watched.
+                errors.WriteLine($"crust-courier: the replay stopped {framesLeft} frames before its end, when the window closed");
+                return 0;
+            }
             string row = Sweep.RunCsv.Row(report);
             if (row != file.ReportRow)
             {
