@@ -17,6 +17,7 @@ public static class SweepCharts
         {
             plot.Title(title);
             plot.XLabel("level");
+            if (x.Length > 0) plot.Axes.SetLimitsX(x.Min() - 0.8, x.Max() + 0.8);
             plot.SavePng(Path.Combine(folder, file), Width, Height);
             charts.Add((file, title));
         }
