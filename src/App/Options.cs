@@ -4,7 +4,7 @@ namespace CrustCourier.App;
 public enum RunCommand { Play, Sweep, Replay }
 
 /// <summary>The bots that can take the controls.</summary>
-public enum BotKind { Idle, Good, Random }
+public enum BotKind { Idle, Good, Random, Tap }
 
 /// <summary>The program's options, parsed and checked from the command line by <see cref="OptionParser"/>.</summary>
 public sealed class Options
@@ -50,5 +50,5 @@ public sealed class Options
     /// Every bot's name, in the order of <see cref="BotKind"/>: its name in small letters. Written out
     /// rather than read from the enum, which costs a launch a millisecond; a test holds the two together.
     /// </summary>
-    public static readonly string[] BotNames = ["idle", "good", "random"];
+    public static readonly string[] BotNames = ["idle", "good", "random", "tap"];
 }

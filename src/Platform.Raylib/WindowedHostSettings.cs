@@ -20,8 +20,8 @@ public sealed record WindowedHostSettings
     public float? FixedFrameSeconds { get; init; }
     /// <summary>
     /// A replay's pacing: called before each frame's input is read, it gives the frame's duration and
-    /// sets the world's screen size and clock as they were recorded. The frames the autopilot then gives
-    /// are those the game saw, so the host's pause leaves them as they are.
+    /// sets the world's screen size and clock as they were recorded; the autopilot then gives the frames
+    /// the game saw.
     /// </summary>
     public Func<float>? RecordedFrame { get; init; }
     /// <summary>Asked before every frame: true ends the run as the window's close does (a signal came).</summary>
