@@ -93,7 +93,6 @@ public partial class Player : SkillTemplate
 
     TweenSystem? tweens;
     Haptics? haptics;
-    Action? showWinUI;
 
     TweenSystem Tweens => tweens ??= TweenSystem.Of(World);
     Haptics Haptics => haptics ??= Haptics.Of(World);
@@ -135,7 +134,7 @@ public partial class Player : SkillTemplate
         anim.SetBool("Run", false);
         anim.SetTrigger("Win");
         frontCamera.Priority = 12;
-        CallAfter(1f, showWinUI ??= ShowWinUI);
+        CallAfter(1f, ShowWinUI);
         Haptics.Play(HapticPattern.Success);
         // A level without win clips plays none.
         if (pizzaSFX.Length > 0) SoundManager.Instance.PlaySFX(pizzaSFX[World.Random.Range(0, pizzaSFX.Length)], randomPitch: false);

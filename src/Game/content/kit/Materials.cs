@@ -16,8 +16,17 @@ static class Materials
     public static readonly Material KerbLight = M("kerb light", 0xf2, 0xee, 0xe4);
     public static readonly Material Grass = M("grass", 0x6c, 0xb8, 0x4f);
     public static readonly Material Water = M("water", 0x4f, 0xa8, 0xd8);
+    /// <summary>The soft shadow under characters and pickups: its alpha is how dark the middle is.</summary>
+    public static readonly Material Shadow = M("shadow", 0x18, 0x1e, 0x2a, 0x8c);
     public static readonly Material Ramp = M("ramp", 0xff, 0xb4, 0x3b);
     public static readonly Material RampStripe = M("ramp stripe", 0x3a, 0x32, 0x2b);
+    public static readonly Material RampArrow = M("ramp arrow", 0xff, 0xff, 0xff);
+    public static readonly Material RampSide = M("ramp side", 0xc2, 0x6a, 0x1c);
+    public static readonly Material WaterDeep = M("water deep", 0x2f, 0x86, 0xc4);
+    public static readonly Material WaterLight = M("water light", 0x7c, 0xcb, 0xf0);
+    public static readonly Material Foam = M("foam", 0xf2, 0xfb, 0xff);
+    public static readonly Material Bank = M("canal bank", 0x74, 0x6c, 0x62);
+    public static readonly Material BankTop = M("canal bank top", 0xc9, 0xc2, 0xb4);
     public static readonly Material Stair = M("stair", 0xe7, 0xd8, 0xc2);
     public static readonly Material StairEdge = M("stair edge", 0xb9, 0x8a, 0x5a);
     public static readonly Material Wood = M("wood", 0xa8, 0x6b, 0x3c);

@@ -184,6 +184,7 @@ static class GateMoulds
         gate.gateCost = cost;
         gate.notPurchasableIcon = cross;
         gate.costText = price;
+        gate.deniedSFX = GameSounds.GateDenied;
         gate.affordableSign = tick;
         gate.unaffordableSign = padlock;
         // No contact effect or sound of its own: the runner's gate burst plays when a gate is bought.

@@ -2,6 +2,7 @@
 // base that every kind shares (price label, colours, purchase, refusal and kill mode); each kind adds
 // only its effect. Depends on the currency store, the runner (through the level manager), the platform's
 // tweens, routines and rendering.
+using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Time;
@@ -48,6 +49,8 @@ public abstract class Gate : CollisionComponent
     public bool activateKillMode;
     /// <summary>Set at the first unaffordable contact; the price text stays white from then on.</summary>
     public bool stopTextColorChange;
+    /// <summary>Played when the runner runs into the gate without the coins to pay for it.</summary>
+    public SoundClip? deniedSFX;
     /// <summary>Set when the gate has thrown the runner back; the next unaffordable contact lets him through unpaid.</summary>
     public bool hasRefused;
     /// <summary>Shown while the gate is affordable, hidden otherwise: a sign that does not rely on colour.</summary>
@@ -61,7 +64,6 @@ public abstract class Gate : CollisionComponent
     int shownSign;
     WorldText? shownText;
     TweenHandle shake;
-    Action? shakeEnded;
 
     protected override void OnFirstFrame()
     {
@@ -123,6 +125,7 @@ public abstract class Gate : CollisionComponent
         // A shake still running is finished first, so that the new one starts from the label's place
         // of rest and the label never drifts.
         EndShake();
+        SoundManager.Instance.PlaySFX(deniedSFX, randomPitch: false);
         notPurchasableIcon?.SetActive(true);
         stopTextColorChange = true;
         if (costText != null) costText.Color = Rgba.White;
@@ -136,6 +139,7 @@ public abstract class Gate : CollisionComponent
     }
 
     /// <summary>For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.</summary>
+    // Pooled: gates are bought in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class BlockOtherGates : PooledRoutine
     {
         public Player player = null!;
@@ -159,23 +163,22 @@ public abstract class Gate : CollisionComponent
 
     void ShakePrice()
     {
-        shakeEnded ??= HideNotPurchasable;
         var shaken = costText?.Transform.Parent ?? costText?.Transform;
         if (shaken == null)
         {
             // Without a price label there is nothing to shake; the icon still goes after the shake's time.
-            CallAfter(ShakeSeconds, shakeEnded);
+            CallAfter(ShakeSeconds, HideNotPurchasable);
             return;
         }
         shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
-            .OnComplete(shakeEnded);
+            .OnComplete(HideNotPurchasable);
     }
 
     void EndShake()
     {
         if (shake.IsActive) shake.Complete();
-        if (shakeEnded != null) CancelCalls(shakeEnded);
+        CancelCalls(HideNotPurchasable);
     }
 
     void HideNotPurchasable() => notPurchasableIcon?.SetActive(false);
