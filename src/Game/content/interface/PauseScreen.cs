@@ -70,8 +70,8 @@ static class PauseScreen
         for (int i = 0; i < KeyHints.Length; i++)
             UiParts.Label(card, "keys " + (i + 1), UiParts.Top, new Vector2(0f, -920f - i * 68f), new Vector2(760f, 64f),
                 KeyHints[i], 40f, UiParts.Ink);
-        UiParts.Label(card, "version", UiParts.Bottom, new Vector2(0f, 70f), new Vector2(700f, 50f),
-            VersionLine, 32f, Rgba.FromBytes(0x8a, 0x5a, 0x3c));
+        UiParts.Label(card, "version", UiParts.Bottom, new Vector2(0f, 100f), new Vector2(700f, 40f),
+            VersionLine, 30f, Rgba.FromBytes(0x8a, 0x5a, 0x3c));
         return panel;
     }
 
