@@ -71,7 +71,8 @@ static class Tuning
     /// with some 35 to 70 run coins (the coins on the way and the money generator's payouts). At 35 the
     /// food gate is mostly within reach and the second gate (30 to 90) about half the time; a runner
     /// who let the coins go meets a pair it can pay neither of, and both gates are in kill mode.
-    /// The good bot over levels 1 to 12 and five seeds reached 54 pairs: both gates affordable at 28,
+    /// The good bot over levels 1 to 12 and five seeds, when a pair's second gate was its favoured one
+    /// 40 times in 100 rather than half the time, reached 54 pairs: both gates affordable at 28,
     /// one at 21, neither at 5 (and it won 59 of the 60 levels, losing the one to a pair in kill mode).
     /// </summary>
     public const long FoodGateCost = 35;

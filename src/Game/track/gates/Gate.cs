@@ -53,6 +53,11 @@ public abstract class Gate : CollisionComponent
     public SoundClip? deniedSFX;
     /// <summary>Set when the gate has thrown the runner back; the next unaffordable contact lets him through unpaid.</summary>
     public bool hasRefused;
+    /// <summary>
+    /// Set by a gate pair once its other gate has been bought: the runner has paid his way through the
+    /// pair, and this gate lets him pass as a bought gate would, even when he brushes it later.
+    /// </summary>
+    public bool pairBought;
     /// <summary>Shown while the gate is affordable, hidden otherwise: a sign that does not rely on colour.</summary>
     public SceneObject? affordableSign;
     /// <summary>Shown while the gate is not affordable, hidden otherwise.</summary>
@@ -106,7 +111,7 @@ public abstract class Gate : CollisionComponent
     {
         base.DoSomethingOnEnter(target);
         var player = LevelManager.Instance.player;
-        if (hasPassed || player.stopGatePass) return;
+        if (hasPassed || pairBought || player.stopGatePass) return;
 
         // Judged again at the moment of contact: the frame's flag may be a frame old.
         if (CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost))
