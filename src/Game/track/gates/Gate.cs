@@ -51,6 +51,7 @@ public abstract class Gate : CollisionComponent
     long shownCost;
     WorldText? shownText;
     TweenHandle shake;
+    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -62,7 +63,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
         if (staticColor) return;
         modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
         if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
