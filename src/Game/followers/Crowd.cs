@@ -42,16 +42,29 @@ public class Crowd : SkillTemplate
     // then does not send it chasing again when it lands.
     bool stoppedForGood;
 
+    // Kept: followers are bought in mid-run, and naming a method as a listener makes a new delegate
+    // each time, so a copy makes its own when it is made, ahead of a gate placing it (the allocation
+    // test fails without it).
+    Action<Vector3>? onJump;
+    Action? onEndGame, onPlayerDead;
+
     // "Run" is set every frame of the chase.
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
+
+    protected override void OnCopied()
+    {
+        onJump = Jump;
+        onEndGame = EndGame;
+        onPlayerDead = PlayerDead;
+    }
 
     protected override void OnFirstFrame()
     {
         agent = GetComponent<NavigationAgent>();
         anim = FindInChildren<AnimationController>();
-        EventPool.OptIn<Vector3>("PlayerJump", Jump);
-        EventPool.OptIn("EndGame", EndGame);
-        EventPool.OptIn("PlayerDead", PlayerDead);
+        EventPool.OptIn("PlayerJump", onJump ??= Jump);
+        EventPool.OptIn("EndGame", onEndGame ??= EndGame);
+        EventPool.OptIn("PlayerDead", onPlayerDead ??= PlayerDead);
         randomX = World.Random.Range(-LaneHalfWidth, LaneHalfWidth);
         stack = LevelManager.Instance.InstantiateStack(Object, spine ?? Object);
     }
