@@ -24,16 +24,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public bool Loop;
     }
 
-    /// <summary>How long a sound that started late takes to come up to its volume.</summary>
-    const double FadeInSeconds = 1.5;
-
-    struct FadeIn
-    {
-        public int Channel;
-        public float Volume, Pitch;
-        public long StartedAt;
-    }
-
     readonly object gate = new();
     readonly AutoResetEvent wake = new(false);
     readonly Thread? thread;
@@ -48,8 +38,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     bool[] ended = new bool[8];
     int workingCount;
     // The sound thread's own: channel sounds waiting for their samples, and those fading in.
-    readonly List<Command> waiting = new();
-    readonly List<FadeIn> fading = new();
+    readonly LateStarts late = new(
+        () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency,
+        clip => ThreadPool.UnsafeQueueUserWorkItem(c => _ = c.Samples, clip, preferLocal: false));
     volatile bool stopping;
     volatile int failures;
     int failuresReported;
@@ -160,8 +151,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             }
             try
             {
-                StartWhatIsReady(d);
-                StepFades(d);
+                late.Step(d);
                 d.FeedStreams();
             }
             catch (Exception) { failures++; }
@@ -169,78 +159,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>
-    /// Carries out a command, except that a channel's clip whose samples are not made yet waits (and is
-    /// made on the thread pool, unless someone is making it already), and that the volume of a channel
-    /// that waits or fades in is kept as the volume to come up to.
-    /// </summary>
+    /// <summary>Carries out a command, unless it is for a channel whose sound starts late (see <see cref="LateStarts"/>).</summary>
     void CarryOrWait(SoundDevice d, in Command c)
     {
-        if (c.Kind is Kind.Play or Kind.Stop)
+        bool taken = c.Kind switch
         {
-            Forget(waiting, c.Channel);
-            for (int i = fading.Count - 1; i >= 0; i--) if (fading[i].Channel == c.Channel) fading.RemoveAt(i);
-        }
-        if (c.Kind == Kind.Play && !c.Clip!.HasSamples)
-        {
-            waiting.Add(c);
-            ThreadPool.UnsafeQueueUserWorkItem(clip => _ = clip.Samples, c.Clip, preferLocal: false);
-            return;
-        }
-        if (c.Kind == Kind.SetChannel)
-        {
-            for (int i = 0; i < waiting.Count; i++)
-                if (waiting[i].Channel == c.Channel) waiting[i] = waiting[i] with { Volume = c.Volume, Pitch = c.Pitch };
-            for (int i = 0; i < fading.Count; i++)
-                if (fading[i].Channel == c.Channel)
-                {
-                    fading[i] = fading[i] with { Volume = c.Volume, Pitch = c.Pitch };
-                    return;
-                }
-            if (IsWaiting(c.Channel)) return;
-        }
-        Carry(d, c);
-    }
-
-    /// <summary>Starts, silent, each waiting clip whose samples have been made, to fade in from there.</summary>
-    void StartWhatIsReady(SoundDevice d)
-    {
-        for (int i = waiting.Count - 1; i >= 0; i--)
-        {
-            var c = waiting[i];
-            if (!c.Clip!.HasSamples) continue;
-            waiting.RemoveAt(i);
-            d.Play(c.Channel, c.Clip, 0f, c.Pitch, c.Loop);
-            fading.Add(new FadeIn { Channel = c.Channel, Volume = c.Volume, Pitch = c.Pitch, StartedAt = System.Diagnostics.Stopwatch.GetTimestamp() });
-        }
-    }
-
-    void StepFades(SoundDevice d)
-    {
-        for (int i = fading.Count - 1; i >= 0; i--)
-        {
-            var f = fading[i];
-            double share = System.Diagnostics.Stopwatch.GetElapsedTime(f.StartedAt).TotalSeconds / FadeInSeconds;
-            if (share >= 1.0) fading.RemoveAt(i);
-            d.SetChannel(f.Channel, f.Volume * (float)Math.Min(1.0, share * share), f.Pitch);
-        }
-    }
-
-    bool IsWaiting(int channel)
-    {
-        foreach (var c in waiting) if (c.Channel == channel) return true;
-        return false;
-    }
-
-    static void Forget(List<Command> list, int channel)
-    {
-        for (int i = list.Count - 1; i >= 0; i--) if (list[i].Channel == channel) list.RemoveAt(i);
+            Kind.Play => late.TakePlay(c.Channel, c.Clip!, c.Volume, c.Pitch, c.Loop),
+            Kind.SetChannel => late.TakeSetChannel(c.Channel, c.Volume, c.Pitch),
+            _ => false,
+        };
+        if (c.Kind == Kind.Stop) late.TakeStop(c.Channel);
+        if (!taken) Carry(d, c);
     }
 
     /// <summary>Channels whose clip has come to its end stop counting as playing (asked outside the lock the game takes).</summary>
     void NoteWhatStillPlays(SoundDevice d)
     {
-        for (int i = 0; i < workingCount; i++) ended[i] = !IsWaiting(workingChannels[i]) && !d.IsPlaying(workingChannels[i]);
+        for (int i = 0; i < workingCount; i++) ended[i] = !late.IsWaiting(workingChannels[i]) && !d.IsPlaying(workingChannels[i]);
         lock (playing)
             for (int i = 0; i < workingCount; i++)
                 if (ended[i] && playing.ContainsKey(workingChannels[i])) playing[workingChannels[i]] = false;

@@ -7,9 +7,9 @@ namespace CrustCourier.Platform.Raylib;
 /// A second and a third try at the display when the window library itself could not reach it, although
 /// the display answered a moment before (a busy X server turning a connection away). raylib cannot go
 /// on, nor start again, in a process where that happened, so the try is a fresh copy of the program
-/// with the same command line, started within about a second of the launch: this process waits for
-/// it, then ends with its exit code without running any exit step of its own, so that the copy's
-/// files are the ones that count.
+/// with the same command line, started within about a second of the launch. This process first lets
+/// go of what the copy needs (the world writes its files and releases the data folder), waits for the
+/// copy, then ends with its exit code without running any exit step of its own.
 /// </summary>
 static partial class WindowRestart
 {
@@ -36,7 +36,7 @@ static partial class WindowRestart
     }
 
     /// <summary>Starts the next try and ends this process with its exit code; returns when no further try is due or it cannot start.</summary>
-    public static void TryAgainOrReturn()
+    public static void TryAgainOrReturn(Action? beforeStart)
     {
         string? path = Environment.ProcessPath;
         if (path == null) return;
@@ -49,6 +49,8 @@ static partial class WindowRestart
         int code;
         try
         {
+            try { beforeStart?.Invoke(); }
+            catch (Exception) { } // the copy reads whatever was last written
             Thread.Sleep(100 * next);
             using var copy = Process.Start(start);
             if (copy == null) return;

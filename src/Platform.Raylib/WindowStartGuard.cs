@@ -19,6 +19,7 @@ static unsafe class WindowStartGuard
     static Log? log;
     static int exitCode;
     static volatile bool opening;
+    static Action? letGo;
 
     /// <summary>
     /// Waits before the second and the third try to reach the display: a busy X server may turn a
@@ -64,9 +65,10 @@ static unsafe class WindowStartGuard
     }
 
     /// <summary>From here until <see cref="EndOpening"/>, a failure reported by raylib ends the process.</summary>
-    public static void BeginOpening(Log target, int failureExitCode)
+    public static void BeginOpening(Log target, int failureExitCode, Action? beforeAnotherTry = null)
     {
         log = target;
+        letGo = beforeAnotherTry;
         exitCode = failureExitCode;
         opening = true;
     }
@@ -79,7 +81,7 @@ static unsafe class WindowStartGuard
         if (!opening) return;
         string? line = FailureIn(message);
         if (line is null) return;
-        if (line == NoDisplay) WindowRestart.TryAgainOrReturn();
+        if (line == NoDisplay) WindowRestart.TryAgainOrReturn(letGo);
         // The log file keeps it; standard error gets it once (the console sink shows only warnings and errors).
         log?.Info(line);
         Console.Error.WriteLine(line);

@@ -114,7 +114,8 @@ public class Crowd : SkillTemplate
             switch (part)
             {
                 case 0:
-                    if (c.stack?.pizzaHook != null) c.stack.pizzaHook.FollowPosition = false;
+                    // The stack keeps following through the jump: let go, it would hang in the air over
+                    // the ramp and drop out of the picture until the follower had landed and run on.
                     c.agent?.SetDestination(c.Transform.Position);
                     part = 1;
                     wait = Wait.Seconds(1f);
@@ -143,7 +144,6 @@ public class Crowd : SkillTemplate
                     wait = Wait.Seconds(0.8f);
                     return true;
                 default:
-                    if (c.stack?.pizzaHook != null) c.stack.pizzaHook.FollowPosition = true;
                     if (!c.stoppedForGood) c.stop = false;
                     wait = default;
                     return false;
