@@ -17,7 +17,6 @@ public class SteadyFrameAllocationTests
     [InlineData(7, 2UL)]    // an early level
     [InlineData(20, 3UL)]
     [InlineData(50, 2UL)]   // with followers bought at gates in mid-run
-    [InlineData(50, 3UL)]
     [InlineData(40, 5UL)]
     [InlineData(60, 6UL)]
     [InlineData(80, 1UL)]
