@@ -49,8 +49,8 @@ done
 export DISPLAY=":$display"
 
 # ---- the run ------------------------------------------------------------------------------------
-picture=/tmp/crust-courier-window-test.png
-rm -f "$picture"
+# The picture is this run's own (runs side by side must not share it); a copy is left in /tmp to look at.
+picture="$work/window-test.png"
 # The program under test: the build of this clone, or the program file named by CRUST_COURIER_PROGRAM
 # (the packaged release binary, in CI).
 if [ -n "${CRUST_COURIER_PROGRAM:-}" ]; then
@@ -128,4 +128,5 @@ if [ "$status" -ne 3 ] || [ "$(wc -l <"$work/nodisplay.txt")" -ne 1 ]; then
     exit 1
 fi
 echo "window test: without a display: $(cat "$work/nodisplay.txt")"
+cp "$picture" /tmp/crust-courier-window-test.png 2>/dev/null && picture=/tmp/crust-courier-window-test.png
 echo "window test passed: $picture"
