@@ -4,7 +4,7 @@ namespace CrustCourier.App;
 public enum RunCommand { Play, Sweep, Replay }
 
 /// <summary>The bots that can take the controls.</summary>
-public enum BotKind { Idle, Good, Random }
+public enum BotKind { Idle, Good, Random, Tap }
 
 /// <summary>The program's options, parsed and checked from the command line by <see cref="OptionParser"/>.</summary>
 public sealed class Options

@@ -12,7 +12,8 @@ public static class Usage
           --level N          play level N (1 or more); the stored level otherwise
           --seed S           seed of the game's randomness (a whole number, default 1)
           --headless         run without a window (fixed 1/60 s frames)
-          --bot NAME         let a bot play: idle (never touches), good (plays well), random
+          --bot NAME         let a bot play: idle (never touches), good (plays well), random,
+                             tap (taps once to start, then never touches anything)
           --frames N         stop after N frames
           --report FILE      write a JSON summary of the run to FILE (- for standard output)
           --record FILE      write a replay of the run to FILE (see README)

@@ -2,6 +2,7 @@
 // folder, and registers the level scene. Both hosts (window and headless) and the tests start here.
 using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Physics;
@@ -76,6 +77,9 @@ public static class GameSetup
         if (options.Audio != null) AudioUpdateSystem.Install(world, options.Audio);
         else AudioUpdateSystem.InstallRecorder(world);
         LocalAdService.Install(world);
+        // After the ads' window, which takes the keys first while it covers the game.
+        UiFocus.Install(world);
+        GamePause.Install(world);
         var analytics = LocalAnalyticsService.Open(folder, world.Log);
         world.Services.Set<IAnalyticsService>(analytics);
         world.Services.Set(analytics);

@@ -69,10 +69,10 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
             return null;
         }
 
-        PlaceWindow(options);
+        bool fullscreen = PlaceWindow(options);
         if (options.Icon is { } icon) PictureImages.Use(icon, SetWindowIcon);
         ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        if (fullscreen) ToggleBorderlessWindowed();
         // Escape belongs to the game (it pauses); closing is the window's close button.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.TargetFrameRate);
@@ -87,13 +87,23 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         return window;
     }
 
-    static void PlaceWindow(WindowOptions options)
+    /// <summary>Sizes and places the window: the options, then the kept state where it fits, then a portrait window centred. Returns whether to cover the screen.</summary>
+    static bool PlaceWindow(WindowOptions options)
     {
         int monitor = GetCurrentMonitor();
+        int count = Math.Clamp(GetMonitorCount(), 0, 16);
+        Span<Host.MonitorArea> monitors = stackalloc Host.MonitorArea[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors[i] = new Host.MonitorArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+        }
+        var plan = Host.WindowPlacement.Plan(options.Width, options.Height, options.Fullscreen, options.Kept, monitors, monitor);
+
         int screenWidth = GetMonitorWidth(monitor), screenHeight = GetMonitorHeight(monitor);
         Vector2 origin = GetMonitorPosition(monitor);
         int width, height;
-        if (options.Width is int w && options.Height is int h) (width, height) = (w, h);
+        if (plan.Width is int w && plan.Height is int h) (width, height) = (w, h);
         else if (screenWidth <= 0 || screenHeight <= 0) (width, height) = (450, 800);
         else
         {
@@ -107,8 +117,20 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         }
         SetWindowSize(width, height);
         SetWindowMinSize(90, 160);
-        if (screenWidth > 0 && screenHeight > 0)
+        if (plan.X is int x && plan.Y is int y) SetWindowPosition(x, y);
+        else if (screenWidth > 0 && screenHeight > 0)
             SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+        return plan.Fullscreen;
+    }
+
+    /// <summary>Where the window is and how big, and whether it covers the screen now.</summary>
+    public Host.WindowState State
+    {
+        get
+        {
+            var at = GetWindowPosition();
+            return new Host.WindowState((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), IsFullscreen);
+        }
     }
 
     public int ScreenWidth => GetScreenWidth();

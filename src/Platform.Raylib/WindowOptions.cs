@@ -11,6 +11,8 @@ public sealed record WindowOptions
     public int? Height { get; init; }
     /// <summary>Start covering the whole screen (F11 switches at any time).</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>The window's state of the last launch: used where it fits and the options above do not say otherwise.</summary>
+    public Host.WindowState? Kept { get; init; }
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine goes.</summary>
     public int TargetFrameRate { get; init; } = 60;
     /// <summary>Four samples per pixel on the edges of the 3D view; costly with software OpenGL.</summary>

@@ -10,6 +10,7 @@ public static class BotFactory
     {
         BotKind.Good => new GoodBot(world),
         BotKind.Random => new RandomBot(world),
+        BotKind.Tap => new TapBot(world),
         _ => new IdleBot(),
     };
 }

@@ -9,9 +9,9 @@ public class EffectLifetime : Component
     /// <summary>Seconds from the effect's activation to its removal.</summary>
     public float seconds = 1.2f;
 
+    // Kept: effects play in mid-run, and naming End anew at each play allocates (the allocation test fails without it).
     Action? end;
 
-    // A copy names its own end when it is made: a copy made ahead then makes nothing when it plays.
     protected override void OnCopied() => end = End;
 
     protected override void OnEnabled() => CallAfter(seconds, end ??= End);

@@ -49,7 +49,6 @@ public class CoinsCollectSpawner : Component
     /// <summary>Seconds the effect stays on after the last coin should have arrived.</summary>
     const float Linger = 0.5f;
 
-    Action? nextCoin;
 
     protected override void OnCreate()
     {
@@ -91,7 +90,7 @@ public class CoinsCollectSpawner : Component
         }
 
         coinCounter--;
-        if (coinCounter >= 1) CallAfter(TimeSpwaning / outCounter, nextCoin ??= Transform_pickup);
+        if (coinCounter >= 1) CallAfter(TimeSpwaning / outCounter, Transform_pickup);
     }
 
     IEnumerator<Wait> SwitchOff()

@@ -10,7 +10,6 @@ using CrustCourier.Platform.Ui;
 public class StartTapShield : Component, IPointerPressHandler
 {
     SceneObject? stepsAside;
-    Action? comeBack;
 
     public void OnPointerPress(in UiPointerEvent pointer)
     {
@@ -18,7 +17,7 @@ public class StartTapShield : Component, IPointerPressHandler
         if (panel == null || !panel.ActiveInHierarchy) return;
         panel.SetActive(false);
         stepsAside = panel;
-        CallAfter(0f, comeBack ??= ComeBack);
+        CallAfter(0f, ComeBack);
     }
 
     void ComeBack()

@@ -3,7 +3,10 @@ using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Platform.Host;
 
-/// <summary>The pause screen: the game dimmed, "Paused" and how to go on.</summary>
+/// <summary>
+/// The plain pause screen of a world that has none of its own: the game dimmed, "Paused" and how to go
+/// on. It stays away while an interface screen shows (the game's own pause screen is one).
+/// </summary>
 public sealed class PauseOverlay(GamePause pause) : IScreenOverlay
 {
     public const string Title = "Paused";
@@ -13,7 +16,7 @@ public sealed class PauseOverlay(GamePause pause) : IScreenOverlay
 
     public void AddTo(World world, List<InterfaceDrawItem> into)
     {
-        if (!pause.IsPaused) return;
+        if (!pause.IsPaused || Ui.UiFocus.Find(world)?.TopScreen != null) return;
         var screen = Ui.Screen.Of(world);
         float w = screen.Width, h = screen.Height;
         float unit = MathF.Min(w, h);

@@ -38,7 +38,9 @@ public sealed class SceneDrawList
         var camera = ViewCamera.MainOf(world);
         HasCamera = camera != null;
         if (camera == null) return;
-        Camera = camera.View;
+        // A shake moves the picture only: the game's camera keeps its place.
+        var shake = world.Services.Find<CameraShake>();
+        Camera = shake != null ? shake.Apply(camera.View) : camera.View;
 
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -63,7 +65,7 @@ public sealed class SceneDrawList
             ref readonly var p = ref particles[i];
             effect.Look(p, out float size, out var color);
             if (size <= 0f || color.A <= 0f) continue;
-            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
+            var world = effect.Placement(p, size);
             meshes.Add(new MeshDrawItem(effect.Shape, world, color, color.A < 1f));
         }
     }

@@ -139,21 +139,7 @@ public static class AtomicFile
     public static string CopyAside(string path, DateTime stamp)
     {
         var fullPath = Path.GetFullPath(path);
-        var baseName = fullPath + BrokenMarker + stamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var attempt = 1; ; attempt++)
-        {
-            var target = attempt == 1 ? baseName : $"{baseName}-{attempt}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                File.Copy(fullPath, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when ((File.Exists(target) || Directory.Exists(target)) && attempt < 1000)
-            {
-                // Taken in the meantime by another process: try the next name.
-            }
-        }
+        return PutAside(fullPath, stamp, target => File.Copy(fullPath, target, overwrite: false));
     }
 
     /// <summary>
@@ -165,6 +151,16 @@ public static class AtomicFile
     {
         var fullPath = Path.GetFullPath(path);
         var isFolder = Directory.Exists(fullPath);
+        return PutAside(fullPath, stamp, target =>
+        {
+            if (isFolder) Directory.Move(fullPath, target);
+            else File.Move(fullPath, target, overwrite: false);
+        });
+    }
+
+    /// <summary>Puts the file at the first free dated damaged name beside it ("-2", "-3" ... when taken); returns that name.</summary>
+    static string PutAside(string fullPath, DateTime stamp, Action<string> put)
+    {
         var baseName = fullPath + BrokenMarker + stamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var attempt = 1; ; attempt++)
         {
@@ -172,8 +168,7 @@ public static class AtomicFile
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
-                if (isFolder) Directory.Move(fullPath, target);
-                else File.Move(fullPath, target, overwrite: false);
+                put(target);
                 return target;
             }
             catch (IOException) when ((File.Exists(target) || Directory.Exists(target)) && attempt < 1000)

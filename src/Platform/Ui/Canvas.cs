@@ -22,6 +22,15 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>The player's interface size: multiplies the scale the window gives (1 keeps it).</summary>
+    public float ScaleMultiplier { get; set; } = 1f;
+
+    /// <summary>
+    /// The canvas units that must stay on screen however large the player sets the interface (the largest
+    /// panel): a size above 1 grows the scale only as far as this still fits the window. Zero: no limit.
+    /// </summary>
+    public Vector2 KeptUnits { get; set; }
+
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

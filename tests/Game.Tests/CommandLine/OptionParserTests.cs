@@ -53,7 +53,7 @@ public class OptionParserTests
     [InlineData("--frames 0", "--frames needs a whole number from 1 to 2147483647, got '0'")]
     [InlineData("--seed -1", "--seed needs a whole number of 0 or more, got '-1'")]
     [InlineData("--seed 18446744073709551616", "--seed needs a whole number of 0 or more, got '18446744073709551616'")]
-    [InlineData("--bot best", "--bot needs one of idle, good, random, got 'best'")]
+    [InlineData("--bot best", "--bot needs one of idle, good, random, tap, got 'best'")]
     [InlineData("--width 540", "--width and --height go together: give both, or neither for a window that fits the screen")]
     [InlineData("--height 960", "--width and --height go together: give both, or neither for a window that fits the screen")]
     [InlineData("--width 100 --height 960", "--width needs a whole number from 160 to 16384, got '100'")]

@@ -56,6 +56,23 @@ sealed class LevelGame : IDisposable
         Run();
     }
 
+    /// <summary>Holds keys (or gamepad buttons) for <paramref name="frames"/> frames, not letting go after.</summary>
+    public void HoldKeys(int frames, params Key[] keys)
+    {
+        Catch();
+        script.Keys(KeySet.Of(keys), frames);
+        Run();
+    }
+
+    /// <summary>Presses keys (or gamepad buttons) together for one frame and lets go on the next.</summary>
+    public void Press(params Key[] keys)
+    {
+        Catch();
+        script.Keys(KeySet.Of(keys), 1);
+        script.Release(System.Numerics.Vector2.Zero, 1);
+        Run();
+    }
+
     /// <summary>Holds the finger at <paramref name="at"/> for <paramref name="frames"/> frames (a touch-down on the first if it was up).</summary>
     public void Hold(System.Numerics.Vector2 at, int frames)
     {

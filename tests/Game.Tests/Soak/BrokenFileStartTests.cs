@@ -211,7 +211,9 @@ public class BrokenFileStartTests(ITestOutputHelper output)
 
         Assert.Equal(0, game.ErrorCount);
         Assert.Equal(0, game.Log.Errors);
-        Assert.Equal(game.Log.FirstWarnings.Distinct().Count(), game.Log.Warnings);
+        // Each file's trouble is said once; a claim whose reward could not be saved says so each time.
+        int claimNotes = game.Log.FirstWarnings.Count(w => w.StartsWith("The claimed reward could not be saved"));
+        Assert.Equal(game.Log.FirstWarnings.Distinct().Count() + Math.Max(0, claimNotes - 1), game.Log.Warnings);
         Assert.True(game.Log.FirstWarnings.Count(w => w.Contains(Settings)) <= 1, game.Log.Describe());
         Assert.True(game.Log.FirstWarnings.Count(w => w.Contains(Saves)) <= 1, game.Log.Describe());
         if (game.Outcomes.Won > 0)

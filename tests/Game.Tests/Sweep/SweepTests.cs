@@ -119,7 +119,7 @@ public class SweepTests
     [Theory]
     [InlineData("sweep --levels 5-2 --out x", "--levels needs N or N-M (such as 1-60) with 1 <= N <= M <= 100000, got '5-2'")]
     [InlineData("sweep --seeds 1--3 --out x", "--seeds needs N or N-M (such as 1-200) with 0 <= N <= M, got '1--3'")]
-    [InlineData("sweep --levels 1-60 --seeds 1-200 --bot fast --out x", "--bot needs one of idle, good, random, got 'fast'")]
+    [InlineData("sweep --levels 1-60 --seeds 1-200 --bot fast --out x", "--bot needs one of idle, good, random, tap, got 'fast'")]
     public void A_bad_range_or_bot_gives_one_line_and_exit_code_2_and_writes_nothing(string line, string message)
     {
         using var folder = new TempFolder();

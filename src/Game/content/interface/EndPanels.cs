@@ -23,6 +23,7 @@ static class EndPanels
         var retry = UiParts.PopButton(panel, "retry", UiParts.Centre, new Vector2(0f, -300f), new Vector2(540f, 160f),
             GamePictures.Button(InterfaceColor.Orange), "Try again", 64f);
         retry.onClick.Add(ui.Retry);
+        panel.AddComponent<FocusScreen>().First = retry.Object;
         ui.losePanel = panel;
     }
 
@@ -51,6 +52,8 @@ static class EndPanels
             GamePictures.Button(InterfaceColor.Green), "Claim", 60f);
         plain.onClick.Add(ui.ClaimBtn);
         ui.claimPanel = claim;
+        // The keys start on the plain claim; the claim with a video is one up.
+        panel.AddComponent<FocusScreen>().First = plain.Object;
 
         CoinFlight(panel, reward.GetComponent<UiRect>()!, walletIcon);
         ui.winPanel = panel;

@@ -10,6 +10,8 @@ using CrustCourier.Platform.Ui;
 /// </summary>
 static class StartPanel
 {
+    public const string StartHint = "Tap, click or press Space";
+
     public static SceneObject Build(SceneObject canvas, UIManager ui)
     {
         var panel = UiParts.Stretched(canvas, "start panel");
@@ -19,7 +21,7 @@ static class StartPanel
 
         UiParts.Picture(UiParts.Element(panel.Object, "ripple", UiParts.Centre, new Vector2(0f, -470f), new Vector2(200f, 200f)), GamePictures.TapRipple);
         UiParts.Picture(UiParts.Element(panel.Object, "hand", UiParts.Centre, new Vector2(40f, -550f), new Vector2(180f, 180f)), GamePictures.HandHint);
-        UiParts.Label(panel.Object, "hint", UiParts.Centre, new Vector2(0f, -700f), new Vector2(900f, 120f), "Tap to start", 84f, Rgba.White, bold: true);
+        UiParts.Label(panel.Object, "hint", UiParts.Centre, new Vector2(0f, -700f), new Vector2(900f, 120f), StartHint, 84f, Rgba.White, bold: true);
         UiParts.Label(panel.Object, "goal", UiParts.Centre, new Vector2(0f, -790f), new Vector2(940f, 80f),
             "Collect the order, deliver the pizzas", 46f, UiParts.Cream);
         return panel.Object;
