@@ -69,6 +69,7 @@ public abstract class Gate : CollisionComponent
     int shownSign;
     WorldText? shownText;
     TweenHandle shake;
+    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -80,7 +81,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
         ShowSign();
         // The cross says "you cannot pay": once the coins cover the price it goes, even mid-shake.
         if (canPurchase && notPurchasableIcon != null && notPurchasableIcon.ActiveSelf) notPurchasableIcon.SetActive(false);
