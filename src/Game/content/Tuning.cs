@@ -51,7 +51,7 @@ static class Tuning
     /// <summary>How far behind the runner, along the track, the run camera stands.</summary>
     public const float CameraBehind = 9f;
     /// <summary>The run camera looks down the road at this pitch, degrees.</summary>
-    public const float CameraPitch = 36f;
+    public const float CameraPitch = 38f;
     /// <summary>
     /// Share of the runner's distance from the road's centre line that the run camera follows sideways:
     /// at the kerb, in a tall narrow window, he and a follower in the outer lane stay in the picture.
