@@ -50,8 +50,8 @@ done
 export DISPLAY=":$display"
 
 # ---- the run ------------------------------------------------------------------------------------
-picture=/tmp/crust-courier-window-test.png
-rm -f "$picture"
+# The picture is this run's own (runs side by side must not share it); a copy is left in /tmp to look at.
+picture="$work/window-test.png"
 # The program under test: the build of this clone, or the program file named by CRUST_COURIER_PROGRAM
 # (the packaged release binary, in CI).
 if [ -n "${CRUST_COURIER_PROGRAM:-}" ]; then
@@ -161,4 +161,5 @@ echo "window test: without a display: $(cat "$work/nodisplay.txt")"
 
 # ---- the window's own keys, a screenshot onto a full disk, the folder synced ---------------------
 CRUST_APP="${CRUST_COURIER_PROGRAM:-src/App/bin/Release/net10.0/crust-courier}" bash tests/soak/window-edge-test.sh
+cp "$picture" /tmp/crust-courier-window-test.png 2>/dev/null && picture=/tmp/crust-courier-window-test.png
 echo "window test passed: $picture"

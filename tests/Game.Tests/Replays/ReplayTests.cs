@@ -27,6 +27,8 @@ public class ReplayTests
 
     [Theory]
     [InlineData("random", "4", "7000")]
+    [InlineData("random", "1", "9000")]
+    [InlineData("random", "5", "9000")]
     [InlineData("good", "2", "9000")]
     public void A_headless_run_over_several_levels_replays_to_the_same_report(string bot, string seed, string frames)
     {
