@@ -22,6 +22,7 @@ public sealed class Options
     public int? BenchFrames;
     public bool Verbose;
     public bool Demo;
+    public bool Dev;
 
     public static readonly string[] Bots = { "idle", "good", "random" };
 
@@ -43,6 +44,7 @@ public sealed class Options
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
           --demo             show the platform's demo scene (400 lit primitives) instead of the game
+          --dev              developer tools in the game (the ad service's test tools in the settings)
           --help             show this text
 
         Exit codes: 0 done, 1 failed (e.g. the screenshot could not be written),
@@ -70,6 +72,7 @@ public sealed class Options
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--dev": o.Dev = true; break;
                 case "--level":
                     if (!PositiveInt(a, Value(), 1, 100000, out var level, out error)) return null;
                     o.Level = level; break;

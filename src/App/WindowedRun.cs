@@ -62,6 +62,7 @@ public static class WindowedRun
             Seed = options.Seed,
             LogToConsole = true,
             VerboseConsole = options.Verbose,
+            DeveloperTools = options.Dev,
         });
         CrustCourier.Platform.Input.IInputSource? bot = options.Bot switch
         {
@@ -82,7 +83,11 @@ public static class WindowedRun
     {
         var settings = new WindowedHostSettings
         {
-            Window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen },
+            Window = new WindowOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                OpeningColor = options.Demo ? new CrustCourier.Platform.Rendering.Rgba(0f, 0f, 0f) : LevelScene.Sky,
+            },
             Mute = options.Mute,
             Frames = options.Frames,
             ScreenshotFile = options.ScreenshotFile,

@@ -23,6 +23,8 @@ public sealed class GameStartOptions
     /// <summary>Print warnings and errors of the log to standard error.</summary>
     public bool LogToConsole { get; init; }
     public bool VerboseConsole { get; init; }
+    /// <summary>Offer the developer's tools in the game (the ad service's test tools).</summary>
+    public bool DeveloperTools { get; init; }
     /// <summary>Scene to build: the level scene unless a test gives its own.</summary>
     public Action<World>? BuildScene { get; init; }
 }
@@ -65,6 +67,7 @@ public static class GameSetup
         world.Services.Set<IAnalyticsService>(analytics);
         world.Services.Set(analytics);
 
+        if (options.DeveloperTools) world.Services.Set(new DeveloperTools());
         world.Scenes.Register(LevelSceneIndex, "Level", options.BuildScene ?? LevelScene.Build);
         return world;
     }

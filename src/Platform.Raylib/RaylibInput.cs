@@ -23,6 +23,18 @@ public sealed class RaylibInput : IInputSource
     ];
 
     bool wasFocused = true;
+    readonly PressLatch press = new();
+    Vector2 wheel;
+    bool polledByWindow;
+
+    /// <summary>After every poll of the window's events: keeps a press that may be gone again by the next
+    /// frame, and adds up the wheel, which each poll starts from nothing.</summary>
+    public void NotePoll()
+    {
+        polledByWindow = true;
+        press.Poll(IsMouseButtonPressed(MouseButton.Left));
+        wheel += GetMouseWheelMoveV();
+    }
     readonly int[] previousTouchIds = new int[MaxTouches];
     readonly Vector2[] previousTouchPositions = new Vector2[MaxTouches];
     int previousTouchCount;
@@ -33,10 +45,11 @@ public sealed class RaylibInput : IInputSource
         var mouse = GetMousePosition();
         var frame = new InputFrame
         {
-            // A press and release between two frames (a touchpad tap) still shows as one frame held.
-            PointerHeld = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left),
+            // A press and release between two frames (a touchpad tap, a click of a few milliseconds) still
+            // shows as one frame held.
+            PointerHeld = press.Held(IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left)),
             PointerPosition = new Vector2(mouse.X, height - mouse.Y),
-            ScrollDelta = GetMouseWheelMoveV(),
+            ScrollDelta = polledByWindow ? wheel : GetMouseWheelMoveV(),
             StickX = StickX(),
         };
         foreach (var (key, device) in KeyMap)
@@ -46,6 +59,7 @@ public sealed class RaylibInput : IInputSource
         frame.FocusLost = wasFocused && !focused;
         wasFocused = focused;
 
+        wheel = Vector2.Zero;
         frame.Touches = Touches(height);
         return frame;
     }

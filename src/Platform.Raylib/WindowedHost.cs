@@ -47,7 +47,9 @@ public sealed class WindowedHost : IDisposable
         audio = new RaylibAudio(world.Log, settings.Mute);
         AudioUpdateSystem.Install(world, audio);
 
-        finger = new VirtualFingerInput(new RaylibInput(), () => new Vector2(window.ScreenWidth, window.ScreenHeight));
+        var device = new RaylibInput();
+        window.Polled = device.NotePoll;
+        finger = new VirtualFingerInput(device, () => new Vector2(window.ScreenWidth, window.ScreenHeight));
         world.InputSource = feed;
 
         Drawer = new FrameDrawer(window);

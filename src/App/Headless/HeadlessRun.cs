@@ -25,6 +25,7 @@ public static class HeadlessRun
             Seed = options.Seed,
             LogToConsole = true,
             VerboseConsole = options.Verbose,
+            DeveloperTools = options.Dev,
         });
         if (options.Level is { } level) world.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
 

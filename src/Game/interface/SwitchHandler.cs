@@ -48,7 +48,8 @@ public class SwitchHandler : Component, IPointerPressHandler
         if (switchBtn != null)
         {
             var knob = switchBtn.Transform;
-            TweenSystem.Install(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds);
+            // In real time: the switches are used while game time stands still behind the settings panel.
+            TweenSystem.Install(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds).SetIgnoreTimeScale();
         }
         switchOn = !switchOn;
         if (offSprite != null && switchBtn != null) switchBtn.Picture = switchOn ? defaultSprite : offSprite;

@@ -4,13 +4,12 @@ using CrustCourier.Platform.Time;
 namespace CrustCourier.Platform.Host;
 
 /// <summary>
-/// The window's pause: Esc or the window losing the focus stops game time (the clock's time scale goes
-/// to 0, and comes back to what it was on resuming); Esc again goes on. While paused the game sees the
+/// The window's pause: Esc or the window losing the focus stops game time (the pause holds the clock;
+/// the game's own time scale is left as it is); Esc again goes on. While paused the game sees the
 /// pointer released and no key held, so a tap on the pause screen does not steer or press anything.
 /// </summary>
 public sealed class GamePause
 {
-    float scaleBefore = 1f;
     bool escapeWasHeld;
 
     public bool IsPaused { get; private set; }
@@ -19,16 +18,15 @@ public sealed class GamePause
     {
         if (IsPaused) return;
         IsPaused = true;
-        scaleBefore = clock.TimeScale;
-        clock.TimeScale = 0f;
+        clock.Hold(this);
     }
 
-    /// <summary>Goes on at the time scale of before the pause, unless the game set another one meanwhile.</summary>
+    /// <summary>Lets go of the clock: game time goes on unless something else holds it too.</summary>
     public void Resume(GameClock clock)
     {
         if (!IsPaused) return;
         IsPaused = false;
-        if (clock.TimeScale == 0f) clock.TimeScale = scaleBefore;
+        clock.Release(this);
     }
 
     /// <summary>Reads a raw input frame for Esc and focus changes, and returns the frame the game should see.</summary>

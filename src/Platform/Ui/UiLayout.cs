@@ -17,7 +17,7 @@ internal static class UiLayout
     public static void LayoutCanvas(Canvas canvas, Screen screen)
     {
         var window = new Vector2(screen.Width, screen.Height);
-        float scale = Canvas.ScaleFor(window, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
+        float scale = canvas.ScaleForWindow(window);
         var size = window / scale;
         bool resized = canvas.ScaleFactor != scale || canvas.Size != size;
         canvas.ScaleFactor = scale;

@@ -39,7 +39,31 @@ public class GamePauseTests
         pause.Filter(default, world.Time);
 
         Assert.True(pause.IsPaused);
-        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.True(world.Time.IsHeld);
+        Assert.Equal(1f, world.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_and_another_hold_on_the_clock_come_and_go_in_any_order_and_time_runs_only_when_both_are_gone(bool pauseGoesFirst)
+    {
+        using var world = TestWorlds.New();
+        var pause = new GamePause();
+        var panel = new object();
+        world.Time.TimeScale = 0.5f;
+
+        world.Time.Hold(panel);
+        pause.Pause(world.Time);
+        if (pauseGoesFirst) pause.Resume(world.Time); else world.Time.Release(panel);
+        double before = world.Time.Time;
+        world.Frames(5);
+        Assert.Equal(before, world.Time.Time);
+
+        if (pauseGoesFirst) world.Time.Release(panel); else pause.Resume(world.Time);
+        world.Frames(5);
+        Assert.Equal(before + 5 * 0.5 / 60.0, world.Time.Time, 6);
+        Assert.Equal(0.5f, world.Time.TimeScale);
     }
 
     [Fact]

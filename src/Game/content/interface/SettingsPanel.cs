@@ -5,8 +5,9 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// The settings panel, opened by the settings button (fader 3 fades it in): three switches (vibration,
-/// music, sound effects) that remember their state by their names, a close button, and a small button
-/// that opens the ad service's test tools. The switches' knobs are laid out on the "on" side.
+/// music, sound effects) that remember their state by their names, a close button, and under the card
+/// a small button that opens the ad service's test tools (shown to developers only). The switches'
+/// knobs are laid out on the "on" side. The card keeps above the banner and shrinks to fit a short window.
 /// </summary>
 static class SettingsPanel
 {
@@ -23,7 +24,8 @@ static class SettingsPanel
         var flow = panel.AddComponent<SettingsFlow>();
         flow.panel = panel;
 
-        var card = UiParts.Element(panel, "card", UiParts.Centre, Vector2.Zero, new Vector2(860f, 1060f));
+        var content = UiParts.Content(UiParts.Room(panel, "settings room", UiParts.TopRow), "settings content", new Vector2(860f, 1180f));
+        var card = UiParts.Element(content, "card", UiParts.Centre, new Vector2(0f, 60f), new Vector2(860f, 1060f));
         UiParts.Picture(card, GamePictures.Panel, takesPointer: true).PreserveAspect = false;
         UiParts.Label(card.Object, "title", UiParts.Top, new Vector2(0f, -110f), new Vector2(700f, 120f), "Settings", 80f, UiParts.Ink, bold: true);
 
@@ -34,7 +36,7 @@ static class SettingsPanel
         var close = UiParts.PopButton(card.Object, "close", UiParts.Centre, new Vector2(0f, -320f), new Vector2(420f, 130f),
             GamePictures.Button(InterfaceColor.Green), "Close", 58f);
         close.onClick.Add(flow.Closed);
-        var adTools = UiParts.Button(card.Object, "ad test tools", UiParts.Centre, new Vector2(0f, -450f), new Vector2(360f, 80f),
+        var adTools = UiParts.Button(content, "ad test tools", UiParts.Centre, new Vector2(0f, -540f), new Vector2(360f, 80f),
             GamePictures.Button(InterfaceColor.Grey), "Ad test tools", 34f);
 
         settingsButton.Clicked.Add(setting.ShowSetting);

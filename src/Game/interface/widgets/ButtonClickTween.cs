@@ -31,8 +31,9 @@ public class ButtonClickTween : Component
         var tweens = TweenSystem.Install(World);
         var rest = Transform.LocalScale;
         float half = duration / 2f;
-        tweens.Scale(Transform, target, half).SetEase(easing);
-        tweens.Scale(Transform, rest, half).SetDelay(half)
+        // In real time: a button must work while game time stands still (the settings panel, the pause).
+        tweens.Scale(Transform, target, half).SetEase(easing).SetIgnoreTimeScale();
+        tweens.Scale(Transform, rest, half).SetDelay(half).SetIgnoreTimeScale()
             .OnComplete(this, static b => ((ButtonClickTween)b).PopEnded());
     }
 
