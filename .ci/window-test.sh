@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The window test: the program opens a real window on a virtual X screen with Mesa's software OpenGL,
-# runs 240 frames of level 1 with the good bot at the controls, saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
+# runs 240 frames of level 1 with the good bot at the controls (it starts the level with the Space key,
+# as a keyboard player does), saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
 # both the interface at the top and the 3D view in the middle hold a picture of their own. Then the
 # program is started once more with no display, which must end at once with exit code 3.
 # Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
@@ -51,9 +52,17 @@ export DISPLAY=":$display"
 # ---- the run ------------------------------------------------------------------------------------
 picture=/tmp/crust-courier-window-test.png
 rm -f "$picture"
-dotnet build src/App -c Release -nologo -v quiet >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+# The program under test: the build of this clone, or the program file named by CRUST_COURIER_PROGRAM
+# (the packaged release binary, in CI).
+if [ -n "${CRUST_COURIER_PROGRAM:-}" ]; then
+    game=("$CRUST_COURIER_PROGRAM")
+else
+    dotnet build src/App -c Release -nologo -v quiet >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+    game=(dotnet run --project src/App -c Release --no-build --)
+fi
+echo "window test: ${game[*]}"
 status=0
-dotnet run --project src/App -c Release --no-build -- --bot good --seed 1 --frames 240 --screenshot "$picture" --width 720 --height 1280 \
+"${game[@]}" --bot good --seed 1 --frames 240 --screenshot "$picture" --width 720 --height 1280 \
     --data-dir "$work/data" || status=$?
 if [ "$status" -ne 0 ]; then
     echo "window test: the program ended with exit code $status" >&2
@@ -62,6 +71,9 @@ if [ "$status" -ne 0 ]; then
 fi
 
 bash .ci/window-check.sh "$picture"
+
+# The bot started the level with Space: the run went on and picked up coins, which were saved.
+python3 -c 'import json, sys; c = json.load(open(sys.argv[1]))["Currency"]["coins"]; print(f"window test: {c} coins after the Space start"); sys.exit(0 if c > 0 else "window test: no coins: the run never started")' "$work/data/saves.json"
 
 # The interface (the top fifth) and the 3D view (the middle) must each show a picture, and not the same one.
 python3 - "$picture" <<'PY'
@@ -111,13 +123,22 @@ if len(interface & view) > 0.8 * min(len(interface), len(view)):
     sys.exit("window test: the interface band and the 3D view band look the same")
 PY
 
+# A second picture, in the middle of a run in a landscape window: the runner stands on its shadow.
+midrun="$work/midrun.png"
+"${game[@]}" --bot good --seed 1 --frames 150 --screenshot "$midrun" --width 1280 --height 720 --data-dir "$work/data-midrun" \
+    || { echo "window test: the mid-run screenshot failed" >&2; exit 1; }
+python3 .ci/shadow-check.py "$midrun"
+
 # ---- no display -----------------------------------------------------------------------------------
 status=0
-env -u DISPLAY dotnet run --project src/App -c Release --no-build -- --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?
+env -u DISPLAY "${game[@]}" --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?
 if [ "$status" -ne 3 ] || [ "$(wc -l <"$work/nodisplay.txt")" -ne 1 ]; then
     echo "window test: without a display the program should print one line and end with code 3 (got $status):" >&2
     cat "$work/nodisplay.txt" >&2
     exit 1
 fi
 echo "window test: without a display: $(cat "$work/nodisplay.txt")"
+
+# ---- the window's own keys, a screenshot onto a full disk, the folder synced ---------------------
+CRUST_APP="${CRUST_COURIER_PROGRAM:-src/App/bin/Release/net10.0/crust-courier}" bash tests/soak/window-edge-test.sh
 echo "window test passed: $picture"

@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using System.Diagnostics;
 using System.Runtime;
 using CrustCourier.Platform.Scene;
@@ -17,7 +18,7 @@ public static partial class LevelProbe
         {
             // A level on a world of its own first: what is left is the new world's own first uses.
             using var warm = new LevelRun(level);
-            PlayWholeLevel(warm);
+            warm.PlayWholeLevel();
         }
         using var run = new LevelRun(level, loadNow: false);
         var timed = TimeEverySystem(run.World);
@@ -45,7 +46,7 @@ public static partial class LevelProbe
                     .Select(x => $"{x.Name} {x.Ms:0.0}");
                 Console.WriteLine($"#{frame}: {ms:0.00} ms, JIT {jit:0.00} ms ({methods} methods from {methods0}); {string.Join(", ", top)}");
             }
-            if (tracker.Update(run.World) != "running") break;
+            if (tracker.Update(run.World) != RunOutcome.Running) break;
         }
         Console.WriteLine($"first level: {total:0.0} ms, of which JIT {jitTotal:0.0} ms");
     }

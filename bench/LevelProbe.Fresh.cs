@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using System.Diagnostics;
 using CrustCourier.Platform.Physics;
 
@@ -18,13 +19,13 @@ public static partial class LevelProbe
         for (int i = 0; i < 12; i++)
         {
             using var warm = new LevelRun(level);
-            PlayWholeLevel(warm);
+            warm.PlayWholeLevel();
         }
         int[] edges = [0, 1, 10, 60, 300, 1000, 2000, 3000, 4000];
         var fresh = new Stretches(edges);
         var reused = new Stretches(edges);
         using var same = new LevelRun(level);
-        PlayWholeLevel(same);
+        same.PlayWholeLevel();
         var sameTimed = TimeEverySystem(same.World);
         for (int r = 0; r < runs; r++)
         {
@@ -72,7 +73,7 @@ public static partial class LevelProbe
                 for (int i = 0; i + 1 < edges.Length; i++)
                     if (frame >= edges[i] && frame < edges[i + 1]) sums[i] += ms;
                 sums[^1] += ms;
-                if (tracker.Update(run.World) != "running") break;
+                if (tracker.Update(run.World) != RunOutcome.Running) break;
             }
             for (int i = 0; i < edges.Length; i++) Ms[i].Add(sums[i]);
             for (int i = 0; i < timed.Count; i++)

@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using System.Diagnostics;
 using System.Reflection;
 using CrustCourier.Platform.Input;
@@ -15,7 +16,7 @@ public static partial class LevelProbe
     static void Systems(int level, int levels)
     {
         using var run = new LevelRun(level);
-        PlayWholeLevel(run);
+        run.PlayWholeLevel();
         var timed = TimeEverySystem(run.World);
         var input = new TimedInput(run.World.InputSource!);
         run.World.InputSource = input;
@@ -31,7 +32,7 @@ public static partial class LevelProbe
                 run.RunFrame();
                 ticks += Stopwatch.GetTimestamp() - t;
                 frames++;
-                if (tracker.Update(run.World) != "running") break;
+                if (tracker.Update(run.World) != RunOutcome.Running) break;
             }
         }
         double Us(long t) => t * 1e6 / Stopwatch.Frequency / frames;

@@ -115,7 +115,7 @@ public static partial class LevelProbe
                 if (running && r > 0) frameTimes.Add(ms);
                 if (r == 0) coldFrames.Add(ms);
                 frames++;
-                if (tracker.Update(run.World) != "running") break;
+                if (tracker.Update(run.World) != RunOutcome.Running) break;
             }
             clock.Stop();
             if (r == 0) DescribeColdRun(coldFrames);
@@ -139,7 +139,7 @@ public static partial class LevelProbe
                 for (int frames = 0; frames < 60 * 600; frames++)
                 {
                     same.RunFrame();
-                    if (tracker.Update(same.World) != "running") break;
+                    if (tracker.Update(same.World) != RunOutcome.Running) break;
                 }
                 clock.Stop();
                 sameSpeedups.Add((same.World.Time.UnscaledTime - before) / clock.Elapsed.TotalSeconds);
@@ -159,7 +159,7 @@ public static partial class LevelProbe
         for (int i = 0; i < levels; i++)
         {
             run.Restart();
-            frames += PlayWholeLevel(run);
+            frames += run.PlayWholeLevel();
         }
         Console.WriteLine($"{levels} levels, {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame");
     }
@@ -188,7 +188,7 @@ public static partial class LevelProbe
         for (int i = 0; i < warmUpLevels; i++)
         {
             if (i > 0) run.Restart();
-            PlayWholeLevel(run);
+            run.PlayWholeLevel();
         }
 
         long bytes = 0, frames = 0, framesWithBytes = 0, largestFrame = 0;
@@ -236,31 +236,18 @@ public static partial class LevelProbe
         for (int i = 0; i < WholeLevels; i++)
         {
             run.Restart();
-            levelFrames += PlayWholeLevel(run);
+            levelFrames += run.PlayWholeLevel();
         }
         levelBytes = GC.GetAllocatedBytesForCurrentThread() - levelBytes;
         Console.WriteLine($"{WholeLevels} whole levels ({levelFrames} frames, loads included): {levelBytes / WholeLevels} bytes a level; " +
                           $"{GC.CollectionCount(0) - gen0} gen-0 and {GC.CollectionCount(2) - gen2} full collections");
     }
 
-    static long PlayWholeLevel(LevelRun run)
-    {
-        var tracker = new OutcomeTracker();
-        long frames = 0;
-        while (frames < 60 * 600)
-        {
-            run.RunFrame();
-            frames++;
-            if (tracker.Update(run.World) != "running") break;
-        }
-        return frames;
-    }
-
     /// <summary>The runtime samples an allocation about every 100 KB; over many running frames the samples show which kinds take the bytes.</summary>
     static void AllocationTypes(int level)
     {
         using var run = new LevelRun(level);
-        PlayWholeLevel(run);
+        run.PlayWholeLevel();
         using var listener = new AllocationSampler();
         long frames = 0;
         while (frames < 20 * RunningFramesForAllocations)

@@ -34,7 +34,7 @@ public class TweenBenchmarks
     public void Setup()
     {
         lookWorld = new World(seed: 1);
-        var lookTweens = TweenSystem.Install(lookWorld);
+        var lookTweens = TweenSystem.Of(lookWorld);
         lookWorld.Scenes.Register(0, "Look", w =>
         {
             center = w.CreateObject("center").Transform;
@@ -47,7 +47,7 @@ public class TweenBenchmarks
         for (int i = 0; i < 120; i++) LookAtFrame();
 
         crowdWorld = new World(seed: 1);
-        var crowdTweens = TweenSystem.Install(crowdWorld);
+        var crowdTweens = TweenSystem.Of(crowdWorld);
         crowdWorld.Scenes.Register(0, "Crowd", w =>
         {
             for (int i = 0; i < 1000; i++)

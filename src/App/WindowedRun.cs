@@ -1,61 +1,23 @@
 using CrustCourier.Platform.Raylib;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.App;
 
 /// <summary>
-/// Starts the game in a window: a world seeded from the options, the log on standard error and in the
-/// data folder, the window and the sound device as the options say, then the scene made by
-/// <c>setUpScene</c> (which registers and loads the scenes it needs), and the frames until the window
-/// closes or the options' frame count is reached. Returns the exit code.
+/// Starts the game in a window: the game's world from the options, the window and the sound device as
+/// the options say, the level scene, and the frames until the window closes or the options' frame count
+/// is reached. Returns the exit code.
 /// </summary>
 public static class WindowedRun
 {
-    public static int Run(Options options, Action<World> setUpScene, TextWriter output, TextWriter errors)
-    {
-        if (options.Width.HasValue != options.Height.HasValue)
-        {
-            errors.WriteLine("--width and --height go together: give both, or neither for a window that fits the screen");
-            return 2;
-        }
-
-        var world = new World(options.Seed);
-        world.Log.AddSink(new ConsoleLogSink(options.Verbose));
-        var data = DataFolder.Open(options.DataDir, world.Log);
-        FileLogSink? logFile = null;
-        if (data.IsAvailable)
-        {
-            try
-            {
-                logFile = new FileLogSink(data.LogFile);
-                world.Log.AddSink(logFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                world.Log.Warning($"Cannot write the log file {data.LogFile}: {e.Message}");
-            }
-        }
-
-        try
-        {
-            return RunWorld(world, options, null, setUpScene, output, errors);
-        }
-        finally
-        {
-            logFile?.Dispose();
-        }
-    }
-
     /// <summary>The game itself in a window: the world of the game's start-up, the level scene loaded.</summary>
     public static int RunGame(Options options, TextWriter output, TextWriter errors)
     {
-        if (options.Width.HasValue != options.Height.HasValue)
-        {
-            errors.WriteLine("--width and --height go together: give both, or neither for a window that fits the screen");
-            return 2;
-        }
+        // The pictures and sounds are read from the cache (or made) on worker threads while the window
+        // opens; whatever is not ready by its first use is waited for then, and the music fades in late.
+        ContentPreparation.Start(ContentPreparation.CacheIn(CacheFolder.Find()));
         var world = GameSetup.CreateWorld(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -64,13 +26,7 @@ public static class WindowedRun
             VerboseConsole = options.Verbose,
             DeveloperTools = options.Dev,
         });
-        CrustCourier.Platform.Input.IInputSource? bot = options.Bot switch
-        {
-            "good" => new Bots.GoodBot(world),
-            "random" => new Bots.RandomBot(world),
-            "idle" => new Bots.IdleBot(),
-            _ => null,
-        };
+        var bot = options.Bot is { } kind ? Bots.BotFactory.Create(kind, world) : null;
         return RunWorld(world, options, bot, w =>
         {
             if (options.Level is { } level) w.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
@@ -81,12 +37,14 @@ public static class WindowedRun
     static int RunWorld(World world, Options options, CrustCourier.Platform.Input.IInputSource? autopilot,
         Action<World> setUpScene, TextWriter output, TextWriter errors)
     {
+        using var signals = new StopSignals();
         var settings = new WindowedHostSettings
         {
+            StopRequested = () => signals.Requested,
             Window = new WindowOptions
             {
-                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
-                OpeningColor = options.Demo ? new CrustCourier.Platform.Rendering.Rgba(0f, 0f, 0f) : LevelScene.Sky,
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Icon = GamePictures.GameIcon,
+                OpeningColor = LevelScene.Sky,
             },
             Mute = options.Mute,
             Frames = options.Frames,
@@ -102,10 +60,13 @@ public static class WindowedRun
             world.Dispose();
             return WindowedHost.NoWindowExitCode;
         }
+        int code;
         using (host)
         {
             setUpScene(world);
-            return host.Run(output);
+            code = host.Run(output);
         }
+        // The host has ended the world by now: what the stores held is written.
+        return signals.Requested ? signals.ExitCode : code;
     }
 }

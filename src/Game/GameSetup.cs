@@ -2,6 +2,8 @@
 // folder, and registers the level scene. Both hosts (window and headless) and the tests start here.
 using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Host;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Scene;
@@ -33,7 +35,8 @@ public static class GameSetup
 {
     public const int LevelSceneIndex = 0;
 
-    /// <summary>A world with all services, the level scene registered but not yet loaded.</summary>
+    /// <summary>A world with all services, the level scene registered but not yet loaded. Throws
+    /// <see cref="DataFolderInUseException"/> when another copy of the game holds the data folder.</summary>
     public static World CreateWorld(GameStartOptions options)
     {
         EngineWarmUp.Start();
@@ -44,11 +47,24 @@ public static class GameSetup
         world.Services.Set(folder);
         if (folder.IsAvailable)
         {
+            var held = DataFolderLock.TryTake(folder.Root);
+            if (held is null)
+            {
+                world.Dispose();
+                throw new DataFolderInUseException(folder.Root);
+            }
+            // A system of the world's last phase: disposed after the stores' writers have written.
+            world.AddSystem(held);
+        }
+        if (folder.IsAvailable)
+        {
             try { world.Log.AddSink(new FileLogSink(folder.LogFile)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             { world.Log.Warning($"The log file cannot be written ({e.Message}); logging to memory only"); }
         }
-        world.Services.Set(StoredSettings.Open(folder, world.Log));
+        var settings = StoredSettings.Open(folder, world.Log);
+        settings.RetryWrites(world);
+        world.Services.Set(settings);
         // The currency is saved on every coin: the disk gets the saves at most once a second, at every
         // scene load and when the world ends.
         var saves = SaveLibrary.Open(folder, world.Log, SavedRecordTypes.Default);
@@ -57,12 +73,15 @@ public static class GameSetup
 
         PhysicsSystem.Of(world);
         NavigationService.Of(world);
-        TweenSystem.Install(world);
+        TweenSystem.Of(world);
         UiSystem.Of(world);
-        Haptics.Install(world);
+        Haptics.Of(world);
         if (options.Audio != null) AudioUpdateSystem.Install(world, options.Audio);
         else AudioUpdateSystem.InstallRecorder(world);
         LocalAdService.Install(world);
+        // After the ads' window, which takes the keys first while it covers the game.
+        UiFocus.Install(world);
+        GamePause.Install(world);
         var analytics = LocalAnalyticsService.Open(folder, world.Log);
         world.Services.Set<IAnalyticsService>(analytics);
         world.Services.Set(analytics);

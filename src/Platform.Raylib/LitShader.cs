@@ -85,6 +85,43 @@ sealed class LitShader : IDisposable
         }
         """;
 
+    // The soft shadows: the instanced placement, and a fragment's distance from the middle of the
+    // square (in its own units: 0.5 at the rim of the disc it holds) setting how dark it is.
+    const string ShadowVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 8) in vec4 instanceX;
+        layout(location = 9) in vec4 instanceY;
+        layout(location = 10) in vec4 instanceZ;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        out vec2 local;
+        out vec4 diffuse;
+        void main()
+        {
+            vec3 p = vertexPosition;
+            vec3 world = p.x * instanceX.xyz + p.y * instanceY.xyz + p.z * instanceZ.xyz
+                + vec3(instanceX.w, instanceY.w, instanceZ.w);
+            local = p.xz;
+            diffuse = instanceColor;
+            gl_Position = viewProjection * vec4(world, 1.0);
+        }
+        """;
+
+    const string ShadowFragmentSource = """
+        #version 330
+        in vec2 local;
+        in vec4 diffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(local) * 2.0;
+            float a = diffuse.a * (1.0 - smoothstep(0.45, 1.0, r));
+            if (a <= 0.004) discard;
+            finalColor = vec4(diffuse.rgb, a);
+        }
+        """;
+
     /// <summary>Where the instanced program reads each item: seven attributes of four floats, one after another.</summary>
     public static class InstanceLayout
     {
@@ -99,6 +136,9 @@ sealed class LitShader : IDisposable
     /// <summary>The program for many items of one mesh in one call; null when the driver refused it.</summary>
     public Shader? Instanced { get; }
     public int ViewProjectionAt { get; }
+    /// <summary>The program of the soft shadows (instanced like <see cref="Instanced"/>); null when the driver refused it.</summary>
+    public Shader? Shadow { get; }
+    public int ShadowViewProjectionAt { get; }
 
     readonly Light single, instanced;
 
@@ -119,9 +159,14 @@ sealed class LitShader : IDisposable
         }
     }
 
-    LitShader(Shader shader, Shader? instancedShader)
+    LitShader(Shader shader, Shader? instancedShader, Shader? shadowShader)
     {
         Shader = shader;
+        if (shadowShader is { } shadow)
+        {
+            Shadow = shadow;
+            ShadowViewProjectionAt = GetShaderLocation(shadow, "viewProjection");
+        }
         single = new Light(shader);
         if (instancedShader is { } s)
         {
@@ -137,7 +182,9 @@ sealed class LitShader : IDisposable
         var shader = LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Usable(shader)) return null;
         var instancedShader = LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-        return new LitShader(shader, Usable(instancedShader) ? instancedShader : null);
+        if (!Usable(instancedShader)) return new LitShader(shader, null, null);
+        var shadowShader = LoadShaderFromMemory(ShadowVertexSource, ShadowFragmentSource);
+        return new LitShader(shader, instancedShader, Usable(shadowShader) ? shadowShader : null);
     }
 
     static bool Usable(Shader shader) => IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -152,5 +199,6 @@ sealed class LitShader : IDisposable
     {
         UnloadShader(Shader);
         if (Instanced is { } s) UnloadShader(s);
+        if (Shadow is { } d) UnloadShader(d);
     }
 }

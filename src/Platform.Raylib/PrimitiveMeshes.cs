@@ -16,7 +16,7 @@ sealed class PrimitiveMeshes : IDisposable
 {
     public const int Detailed = 0, Coarse = 1;
 
-    const int Kinds = 6;
+    const int Kinds = 7;
     readonly Mesh[] meshes = new Mesh[Kinds * 2];
     readonly int[] slotOf = new int[Kinds * 2];
     readonly List<Mesh> distinct = new();
@@ -32,6 +32,9 @@ sealed class PrimitiveMeshes : IDisposable
         var plane = GenMeshPlane(10f, 10f, 1, 1);
         Set(PrimitiveMesh.Plane, plane, plane, MathF.Sqrt(50f));
         Set(PrimitiveMesh.Cone, Cone(slices: 12), Cone(slices: 6), MathF.Sqrt(0.5f));
+        // Two triangles: the shadow's program draws the soft disc inside the square.
+        var shadow = GenMeshPlane(1f, 1f, 1, 1);
+        Set(PrimitiveMesh.Shadow, shadow, shadow, MathF.Sqrt(0.5f));
     }
 
     public ref readonly Mesh Get(PrimitiveMesh kind, int detail = Detailed) => ref meshes[(int)kind * 2 + detail];

@@ -3,9 +3,11 @@
 // waits for the audio mixer's lock, and a mixer that runs flat out (a sound sink that never makes it
 // wait, such as ALSA's null device) can hold that lock for milliseconds, which the game's frame must
 // not feel. With no device (or muted) every call is accepted and nothing is heard.
+// A clip played on a channel before its samples are made (the music, made on a worker thread while the
+// window opens) waits on the sound thread without holding it up, and fades in once it is ready.
 using CrustCourier.Platform.Audio;
-using CrustCourier.Platform.Services;
 using static Raylib_cs.Raylib;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 
@@ -35,6 +37,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     int[] workingChannels = new int[8];
     bool[] ended = new bool[8];
     int workingCount;
+    // The sound thread's own: channel sounds waiting for their samples, and those fading in.
+    readonly LateStarts late = new(
+        () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency,
+        clip => ThreadPool.UnsafeQueueUserWorkItem(c => _ = c.Samples, clip, preferLocal: false));
     volatile bool stopping;
     volatile int failures;
     int failuresReported;
@@ -139,20 +145,37 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             for (int i = 0; i < count; i++)
             {
                 if (working[i].Kind == Kind.Play) Remember(working[i].Channel);
-                try { Carry(d, working[i]); }
+                try { CarryOrWait(d, working[i]); }
                 catch (Exception) { failures++; }
                 working[i].Clip = null;
             }
-            try { d.FeedStreams(); }
+            try
+            {
+                late.Step(d);
+                d.FeedStreams();
+            }
             catch (Exception) { failures++; }
             NoteWhatStillPlays(d);
         }
     }
 
+    /// <summary>Carries out a command, unless it is for a channel whose sound starts late (see <see cref="LateStarts"/>).</summary>
+    void CarryOrWait(SoundDevice d, in Command c)
+    {
+        bool taken = c.Kind switch
+        {
+            Kind.Play => late.TakePlay(c.Channel, c.Clip!, c.Volume, c.Pitch, c.Loop),
+            Kind.SetChannel => late.TakeSetChannel(c.Channel, c.Volume, c.Pitch),
+            _ => false,
+        };
+        if (c.Kind == Kind.Stop) late.TakeStop(c.Channel);
+        if (!taken) Carry(d, c);
+    }
+
     /// <summary>Channels whose clip has come to its end stop counting as playing (asked outside the lock the game takes).</summary>
     void NoteWhatStillPlays(SoundDevice d)
     {
-        for (int i = 0; i < workingCount; i++) ended[i] = !d.IsPlaying(workingChannels[i]);
+        for (int i = 0; i < workingCount; i++) ended[i] = !late.IsWaiting(workingChannels[i]) && !d.IsPlaying(workingChannels[i]);
         lock (playing)
             for (int i = 0; i < workingCount; i++)
                 if (ended[i] && playing.ContainsKey(workingChannels[i])) playing[workingChannels[i]] = false;

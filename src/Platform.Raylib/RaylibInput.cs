@@ -1,6 +1,9 @@
 // The raw input of the window, one frame at a time: the left mouse button as pointer button 0, the
 // pointer position turned so that y grows upwards from the bottom of the window (raylib counts from the
-// top), touches where the device reports them, the keys the game knows, and the first gamepad's stick.
+// top), touches where the device reports them, the keys the game knows, and the stick and buttons of
+// the gamepad that has the controls (pads are looked for every frame, so one plugged in or pulled out
+// during play is followed without a restart).
+// Its motors run the haptics.
 using System.Numerics;
 using CrustCourier.Platform.Input;
 using Raylib_cs;
@@ -8,7 +11,7 @@ using static Raylib_cs.Raylib;
 
 namespace CrustCourier.Platform.Raylib;
 
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IVibrationMotor
 {
     /// <summary>Stick movement smaller than this counts as none; the rest is stretched back to 0..1.</summary>
     const float StickDeadZone = 0.2f;
@@ -20,10 +23,28 @@ public sealed class RaylibInput : IInputSource
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.F11, KeyboardKey.F11), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.R, KeyboardKey.R),
+        (Key.F1, KeyboardKey.F1), (Key.Enter, KeyboardKey.KpEnter),
     ];
+
+    static readonly (Key Key, GamepadButton Device)[] PadMap =
+    [
+        (Key.PadSouth, GamepadButton.RightFaceDown), (Key.PadEast, GamepadButton.RightFaceRight),
+        (Key.PadWest, GamepadButton.RightFaceLeft), (Key.PadNorth, GamepadButton.RightFaceUp),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadStart, GamepadButton.MiddleRight), (Key.PadSelect, GamepadButton.MiddleLeft),
+    ];
+
+    readonly GamepadChooser pads = new();
+    readonly bool[] padAvailable = new bool[GamepadChooser.MaxPads];
+    readonly bool[] padMoved = new bool[GamepadChooser.MaxPads];
+    readonly Diagnostics.Log? log;
+
+    public RaylibInput(Diagnostics.Log? log = null) => this.log = log;
 
     bool wasFocused = true;
     readonly PressLatch press = new();
+    KeySet keysPressed;
     Vector2 wheel;
     bool polledByWindow;
 
@@ -34,6 +55,8 @@ public sealed class RaylibInput : IInputSource
         polledByWindow = true;
         press.Poll(IsMouseButtonPressed(MouseButton.Left));
         wheel += GetMouseWheelMoveV();
+        foreach (var (key, device) in KeyMap)
+            if (IsKeyPressed(device)) keysPressed.Add(key);
     }
     readonly int[] previousTouchIds = new int[MaxTouches];
     readonly Vector2[] previousTouchPositions = new Vector2[MaxTouches];
@@ -50,10 +73,18 @@ public sealed class RaylibInput : IInputSource
             PointerHeld = press.Held(IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left)),
             PointerPosition = new Vector2(mouse.X, height - mouse.Y),
             ScrollDelta = polledByWindow ? wheel : GetMouseWheelMoveV(),
-            StickX = StickX(),
         };
+        // As with the mouse: a key pressed and let go between two frames still shows as held for one.
         foreach (var (key, device) in KeyMap)
-            if (IsKeyDown(device)) frame.KeysHeld.Add(key);
+            if (IsKeyDown(device) || IsKeyPressed(device) || keysPressed.Contains(key)) frame.KeysHeld.Add(key);
+        keysPressed = default;
+        int pad = ChoosePad();
+        if (pad >= 0)
+        {
+            frame.StickX = StickX(pad);
+            foreach (var (key, device) in PadMap)
+                if (IsGamepadButtonDown(pad, device) || IsGamepadButtonPressed(pad, device)) frame.KeysHeld.Add(key);
+        }
 
         bool focused = IsWindowFocused();
         frame.FocusLost = wasFocused && !focused;
@@ -64,10 +95,44 @@ public sealed class RaylibInput : IInputSource
         return frame;
     }
 
-    static float StickX()
+    public bool CanVibrate => pads.Active >= 0 && IsGamepadAvailable(pads.Active);
+
+    public void Vibrate(float low, float high, float seconds)
     {
-        if (!IsGamepadAvailable(0)) return 0f;
-        float x = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        int pad = pads.Active;
+        if (pad >= 0 && IsGamepadAvailable(pad))
+            SetGamepadVibration(pad, Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), MathF.Max(0f, seconds));
+    }
+
+    /// <summary>Looks at every pad slot: which are plugged in, which are being used; the chooser says whose input counts.</summary>
+    int ChoosePad()
+    {
+        int connections = pads.Connections, disconnections = pads.Disconnections;
+        for (int i = 0; i < GamepadChooser.MaxPads; i++)
+        {
+            bool here = IsGamepadAvailable(i);
+            padAvailable[i] = here;
+            padMoved[i] = here && InUse(i);
+        }
+        int before = pads.Active;
+        int active = pads.Update(padAvailable, padMoved);
+        if (pads.Connections != connections) log?.Info("A gamepad was connected.");
+        if (pads.Disconnections != disconnections) log?.Info("A gamepad was disconnected.");
+        if (active != before && active >= 0) log?.Info($"Gamepad {active + 1} has the controls.");
+        return active;
+    }
+
+    static bool InUse(int pad)
+    {
+        if (StickX(pad) != 0f) return true;
+        foreach (var (_, device) in PadMap)
+            if (IsGamepadButtonDown(pad, device)) return true;
+        return false;
+    }
+
+    static float StickX(int pad)
+    {
+        float x = GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
         float size = MathF.Abs(x);
         if (size < StickDeadZone) return 0f;
         return MathF.CopySign(MathF.Min(1f, (size - StickDeadZone) / (1f - StickDeadZone)), x);

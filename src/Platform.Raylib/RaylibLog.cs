@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using CrustCourier.Platform.Services;
 using Raylib_cs;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 

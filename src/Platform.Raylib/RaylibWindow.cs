@@ -4,9 +4,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
-using CrustCourier.Platform.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 
@@ -32,12 +32,12 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     /// the next frame's turn), so the input can keep what came and went between two frames.</summary>
     public Action? Polled { get; set; }
 
-    RaylibWindow(Log log)
+    RaylibWindow(Log log, TextFont.Prepared? preparedFont)
     {
         this.log = log;
         shader = LitShader.TryLoad();
         if (shader is null) log.Warning("The lighting shader did not compile on this OpenGL driver: the 3D view is drawn without light.");
-        font = TextFont.Load(log);
+        font = TextFont.Load(preparedFont, log);
         scene = new SceneRenderer(shader);
         ui = new InterfaceRenderer(font, pictures);
     }
@@ -61,11 +61,13 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
             return null;
         }
 
+        // The font's atlas is drawn on a worker while the window opens.
+        var fontWork = Task.Run(TextFont.Prepare);
         RaylibLog.RouteTo(log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        WindowStartGuard.BeginOpening(log, options.FailureExitCode);
+        WindowStartGuard.BeginOpening(log, options.FailureExitCode, options.BeforeAnotherTry);
         InitWindow(options.Width ?? 450, options.Height ?? 800, options.Title);
         WindowStartGuard.EndOpening();
         if (!IsWindowReady())
@@ -75,7 +77,8 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
             return null;
         }
 
-        PlaceWindow(options);
+        bool fullscreen = PlaceWindow(options);
+        if (options.Icon is { } icon) PictureImages.Use(icon, SetWindowIcon);
         ClearWindowState(ConfigFlags.HiddenWindow);
         // Both buffers in the opening colour, so the window never shows black while the scene is built.
         for (int i = 0; i < 2; i++)
@@ -84,27 +87,40 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
             ClearBackground(RaylibConvert.ToColor(options.OpeningColor with { A = 1f }));
             EndDrawing();
         }
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        if (fullscreen) ToggleBorderlessWindowed();
         // Escape belongs to the game (it pauses); closing is the window's close button.
         SetExitKey(KeyboardKey.Null);
         // The window holds the frame rate itself (see EndFrame), so raylib does not wait.
         SetTargetFPS(0);
 
         failure = "";
-        var window = new RaylibWindow(log) { frameRate = Math.Max(0, options.TargetFrameRate) };
+        TextFont.Prepared? preparedFont;
+        try { preparedFont = fontWork.Result; }
+        catch (AggregateException) { preparedFont = null; }
+        var window = new RaylibWindow(log, preparedFont) { frameRate = Math.Max(0, options.TargetFrameRate) };
         window.frameStartedAt = Stopwatch.GetTimestamp();
         log.Info($"Window open at {window.ScreenWidth}x{window.ScreenHeight}, "
             + (window.font.IsBuiltIn ? "built-in font." : $"font {Path.GetFileName(window.font.Description)}."));
         return window;
     }
 
-    static void PlaceWindow(WindowOptions options)
+    /// <summary>Sizes and places the window: the options, then the kept state where it fits, then a portrait window centred. Returns whether to cover the screen.</summary>
+    static bool PlaceWindow(WindowOptions options)
     {
         int monitor = GetCurrentMonitor();
+        int count = Math.Clamp(GetMonitorCount(), 0, 16);
+        Span<Host.MonitorArea> monitors = stackalloc Host.MonitorArea[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors[i] = new Host.MonitorArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+        }
+        var plan = Host.WindowPlacement.Plan(options.Width, options.Height, options.Fullscreen, options.Kept, monitors, monitor);
+
         int screenWidth = GetMonitorWidth(monitor), screenHeight = GetMonitorHeight(monitor);
         Vector2 origin = GetMonitorPosition(monitor);
         int width, height;
-        if (options.Width is int w && options.Height is int h) (width, height) = (w, h);
+        if (plan.Width is int w && plan.Height is int h) (width, height) = (w, h);
         else if (screenWidth <= 0 || screenHeight <= 0) (width, height) = (450, 800);
         else
         {
@@ -118,8 +134,20 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         }
         SetWindowSize(width, height);
         SetWindowMinSize(90, 160);
-        if (screenWidth > 0 && screenHeight > 0)
+        if (plan.X is int x && plan.Y is int y) SetWindowPosition(x, y);
+        else if (screenWidth > 0 && screenHeight > 0)
             SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+        return plan.Fullscreen;
+    }
+
+    /// <summary>Where the window is and how big, and whether it covers the screen now.</summary>
+    public Host.WindowState State
+    {
+        get
+        {
+            var at = GetWindowPosition();
+            return new Host.WindowState((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), IsFullscreen);
+        }
     }
 
     public int ScreenWidth => GetScreenWidth();
@@ -155,34 +183,75 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
 
     /// <summary>
     /// Reads the picture drawn so far back from the screen and writes it as a PNG. raylib's own screenshot
-    /// call would keep only the file name, and would miss whatever is still in the drawing batch.
+    /// call would keep only the file name, and would miss whatever is still in the drawing batch. The PNG
+    /// is made in memory and written by the platform's atomic write, so a disk that fills up midway
+    /// leaves no cut-off picture behind (nor a temporary file); a pipe or a device is written straight.
     /// </summary>
-    public bool SaveScreenshot(string path)
+    public unsafe bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* kind = ".png\0"u8) png = ExportImageToMemory(image, (sbyte*)kind, &size);
+        UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            log.Error($"Cannot write the screenshot {full}: the picture could not be encoded.");
+            return false;
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var bytes = new ReadOnlySpan<byte>(png, size);
+            var kindOfTarget = Storage.FileKind.Of(full);
+            if (kindOfTarget is Storage.FileKindOf.Regular or Storage.FileKindOf.Missing)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                Storage.AtomicFile.WriteAllBytes(full, bytes);
+            }
+            else
+            {
+                using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                stream.Write(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Cannot write the screenshot {full}: {e.Message}");
+            log.Error($"Cannot write the screenshot {full} ({e.Message}); no picture was kept.");
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        bool written = ExportImage(image, full);
-        UnloadImage(image);
-        if (written) log.Info($"Screenshot saved: {full}");
-        else log.Error($"Cannot write the screenshot {full}.");
-        return written;
+        finally
+        {
+            MemFree(png);
+        }
+        log.Info($"Screenshot saved: {full}");
+        return true;
     }
 
     public void EndFrame()
     {
+        HoldCaptureKey();
         EndDrawing();
         WaitForNextFrame();
     }
+
+    /// <summary>
+    /// raylib answers F12 (a screenshot into the working folder) and Ctrl+F12 (a GIF recording, whose
+    /// encoder crashes when the window is resized during it) from inside the end of every frame, right after
+    /// it reads the new key states. The game wants neither: just before each end of frame the key is
+    /// marked as already held, through raylib's own input-event call, so a press can never read as new
+    /// there. The game itself does not use F12.
+    /// </summary>
+    static unsafe void HoldCaptureKey()
+    {
+        var held = new AutomationEvent { Type = KeyDownEvent };
+        held.Params[0] = (int)KeyboardKey.F12;
+        PlayAutomationEvent(held);
+    }
+
+    // raylib's input-event kinds: 0 none, 1 key up, 2 key down.
+    const uint KeyDownEvent = 2;
 
     /// <summary>
     /// Holds the frame rate: waits until the next frame's turn, polling the window's events about every

@@ -28,7 +28,7 @@ sealed unsafe class SceneRenderer : IDisposable
     const float CoarseBelowPixels = 6f;
     /// <summary>Projected radius, in pixels, below which an item covers less than a pixel and is left out.</summary>
     const float HiddenBelowPixels = 0.5f;
-    const int Buckets = 12;   // mesh kind × level of detail
+    const int Buckets = 14;   // mesh kind × level of detail
 
     /// <summary>An item that passed the culling: which one, which level of detail, how far.</summary>
     struct Visible
@@ -44,6 +44,7 @@ sealed unsafe class SceneRenderer : IDisposable
     Visible[] opaque = new Visible[1024];
     Visible[] sorted = new Visible[1024];
     Visible[] translucent = new Visible[256];
+    Visible[] shadows = new Visible[128];
     readonly int[] bucketStart = new int[Buckets + 1];
     InstanceBuffer[] instances = [];
     static readonly Comparison<Visible> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
@@ -86,7 +87,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        int opaqueCount = 0, translucentCount = 0, coarse = 0;
+        int opaqueCount = 0, translucentCount = 0, shadowCount = 0, coarse = 0;
         var frustum = new Frustum(camera, width, height);
         for (int i = 0; i < items.Length; i++)
         {
@@ -94,7 +95,12 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Shows(item.World, meshes.Radius(item.Mesh), view, out float depth, out float pixels)) continue;
             var v = new Visible { Index = i, Depth = depth, Detail = pixels < CoarseBelowPixels ? PrimitiveMeshes.Coarse : PrimitiveMeshes.Detailed };
             if (v.Detail == PrimitiveMeshes.Coarse) coarse++;
-            if (item.Translucent)
+            if (item.Mesh == PrimitiveMesh.Shadow)
+            {
+                if (shadowCount == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
+                shadows[shadowCount++] = v;
+            }
+            else if (item.Translucent)
             {
                 if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucent.Length * 2);
                 translucent[translucentCount++] = v;
@@ -105,7 +111,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 opaque[opaqueCount++] = v;
             }
         }
-        LastDrawn = opaqueCount + translucentCount;
+        LastDrawn = opaqueCount + translucentCount + shadowCount;
         LastCoarse = coarse;
 
         if (shader?.Instanced is not null) DrawInstanced(items, opaqueCount, viewProjection);
@@ -116,6 +122,8 @@ sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < opaqueCount; k++) DrawItem(items[byMesh[k].Index], byMesh[k].Detail, viewProjection);
             End();
         }
+
+        if (shadowCount > 0) DrawShadows(items, shadowCount, viewProjection);
 
         if (translucentCount > 0)
         {
@@ -171,6 +179,32 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var buffer in instances) buffer.Draw();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// The soft shadows in one instanced call, blended over what is drawn, depth-tested so that a thing
+    /// in front hides them, but writing no depth: a shadow never hides anything itself.
+    /// </summary>
+    void DrawShadows(ReadOnlySpan<MeshDrawItem> items, int count, in Matrix4x4 viewProjection)
+    {
+        if (shader?.Shadow is not { } program || instances.Length == 0) return;
+        var buffer = instances[meshes.Slot(PrimitiveMesh.Shadow, PrimitiveMeshes.Detailed)];
+        buffer.Count = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref readonly var item = ref items[shadows[k].Index];
+            buffer.Add(item.World, RaylibConvert.ToColor(item.Color));
+        }
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(shader.ShadowViewProjectionAt, RaylibConvert.ToRaylib(viewProjection));
+        buffer.Draw();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        buffer.Count = 0;
     }
 
     void Begin()

@@ -11,7 +11,7 @@ using static Raylib_cs.Raylib;
 
 namespace CrustCourier.Platform.Raylib;
 
-sealed unsafe class SoundDevice : IDisposable
+sealed unsafe class SoundDevice : IChannelOutput, IDisposable
 {
     /// <summary>Frames per half of a loop stream's buffer: about 93 ms at 44.1 kHz, so a slow frame does not starve it.</summary>
     public const int StreamFrames = 4096;

@@ -1,15 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using CrustCourier.Platform.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 
 /// <summary>
-/// The font texts are drawn with: a TrueType font found on the machine when there is one, raylib's
-/// built-in font otherwise. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
+/// The font texts are drawn with: the game's own face (Inter Bold, embedded in this assembly), so that
+/// text looks the same on every machine; a TrueType font found on the machine if that cannot be read;
+/// raylib's built-in font as the last resort. Texts reach raylib as UTF-8 in a buffer kept from call to call, so drawing a
 /// label every frame allocates nothing.
 /// </summary>
 sealed unsafe class TextFont : IDisposable
@@ -40,21 +41,94 @@ sealed unsafe class TextFont : IDisposable
         utf8 = (byte*)NativeMemory.Alloc((nuint)utf8Capacity);
     }
 
-    public static TextFont Load(Log log)
+    /// <summary>Padding around each glyph in the atlas, so that the smaller sizes do not bleed into each other.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// A font's glyphs drawn into an atlas with all its smaller sizes: the part of loading a font that
+    /// needs no window, so it is done on a worker thread while the window opens.
+    /// </summary>
+    public sealed class Prepared
     {
+        public required string Path { get; init; }
+        public required GlyphInfo* Glyphs { get; init; }
+        public required Rectangle* Recs { get; init; }
+        public required int GlyphCount { get; init; }
+        public required Image Atlas { get; init; }
+    }
+
+    /// <summary>Name of the embedded face in this assembly's resources, and how the log names it.</summary>
+    const string ShippedFace = "CrustCourier.Fonts.Inter-Bold.ttf";
+    const string ShippedFaceName = "Inter Bold (shipped with the game)";
+
+    /// <summary>Draws the atlas of the shipped face, or of the first TrueType font on the machine that can be
+    /// read; null when none can.</summary>
+    public static Prepared? Prepare()
+    {
+        var codepoints = Codepoints();
+        using (var stream = typeof(TextFont).Assembly.GetManifestResourceStream(ShippedFace))
+        {
+            if (stream != null)
+            {
+                var bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+                fixed (byte* data = bytes)
+                    if (PrepareFrom(data, bytes.Length, ShippedFaceName, codepoints) is { } shipped) return shipped;
+            }
+        }
         foreach (var path in CandidatePaths())
         {
-            var codepoints = Codepoints();
-            var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id) continue;
-            var texture = font.Texture;
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            log.Info($"Text font: {path}");
-            return new TextFont(font, false, path);
+            int size = 0;
+            byte* data = LoadFileData(path, ref size);
+            if (data == null) continue;
+            try
+            {
+                if (PrepareFrom(data, size, path, codepoints) is { } found) return found;
+            }
+            finally
+            {
+                UnloadFileData(data);
+            }
         }
-        log.Info("No TrueType font found on this machine: texts use the built-in font.");
+        return null;
+    }
+
+    static Prepared? PrepareFrom(byte* data, int size, string name, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (int* wanted = codepoints) glyphs = LoadFontData(data, size, AtlasSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        ImageMipmaps(&atlas);
+        return new Prepared { Path = name, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>The font for the open window: the prepared one put on the graphics card, or raylib's built-in font.</summary>
+    public static TextFont Load(Prepared? prepared, Log log)
+    {
+        if (prepared != null)
+        {
+            var texture = LoadTextureFromImage(prepared.Atlas);
+            UnloadImage(prepared.Atlas);
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = prepared.GlyphCount,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = prepared.Recs,
+                Glyphs = prepared.Glyphs,
+            };
+            if (texture.Id != 0 && IsFontValid(font))
+            {
+                SetTextureFilter(texture, TextureFilter.Trilinear);
+                log.Info($"Text font: {prepared.Path}");
+                return new TextFont(font, false, prepared.Path);
+            }
+            UnloadFont(font);
+        }
+        log.Info("No TrueType font could be loaded: texts use the built-in font.");
         return new TextFont(GetFontDefault(), true, "built-in");
     }
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Raylib;
 
@@ -19,6 +19,13 @@ static unsafe class WindowStartGuard
     static Log? log;
     static int exitCode;
     static volatile bool opening;
+    static Action? letGo;
+
+    /// <summary>
+    /// Waits before the second and the third try to reach the display: a busy X server may turn a
+    /// connection away for a moment, so three tries within about half a second come before giving up.
+    /// </summary>
+    internal static readonly TimeSpan[] DisplayRetryPauses = [TimeSpan.FromMilliseconds(120), TimeSpan.FromMilliseconds(300)];
 
     /// <summary>The reason the window cannot open, found without asking raylib; null when it may try.</summary>
     public static string? FindObstacle()
@@ -30,10 +37,14 @@ static unsafe class WindowStartGuard
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
                 !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return NoDisplay;
-            var display = ((delegate* unmanaged[Cdecl]<sbyte*, nint>)open)(null);
-            if (display == 0) return NoDisplay;
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
-            return null;
+            bool reached = TryAgainAndAgain(() =>
+            {
+                var display = ((delegate* unmanaged[Cdecl]<sbyte*, nint>)open)(null);
+                if (display == 0) return false;
+                ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+                return true;
+            }, DisplayRetryPauses, Thread.Sleep);
+            return reached ? null : NoDisplay;
         }
         finally
         {
@@ -41,10 +52,23 @@ static unsafe class WindowStartGuard
         }
     }
 
+    /// <summary>Tries once, and again after each pause while it fails; true at the first success.</summary>
+    internal static bool TryAgainAndAgain(Func<bool> attempt, IReadOnlyList<TimeSpan> pauses, Action<TimeSpan> pause)
+    {
+        if (attempt()) return true;
+        foreach (var wait in pauses)
+        {
+            pause(wait);
+            if (attempt()) return true;
+        }
+        return false;
+    }
+
     /// <summary>From here until <see cref="EndOpening"/>, a failure reported by raylib ends the process.</summary>
-    public static void BeginOpening(Log target, int failureExitCode)
+    public static void BeginOpening(Log target, int failureExitCode, Action? beforeAnotherTry = null)
     {
         log = target;
+        letGo = beforeAnotherTry;
         exitCode = failureExitCode;
         opening = true;
     }
@@ -57,6 +81,7 @@ static unsafe class WindowStartGuard
         if (!opening) return;
         string? line = FailureIn(message);
         if (line is null) return;
+        if (line == NoDisplay) WindowRestart.TryAgainOrReturn(letGo);
         // The log file keeps it; standard error gets it once (the console sink shows only warnings and errors).
         log?.Info(line);
         Console.Error.WriteLine(line);

@@ -1,7 +1,7 @@
 // The game in a window: each frame it reads the window's input (steering keys and the stick made into
-// a virtual finger, Esc and the focus into the pause), sizes the interface to the window, steps the
+// a virtual finger; the world's interface focus takes Esc, P and the focus into the pause), sizes the interface to the window, steps the
 // world by the real frame duration (capped), and draws it: the 3D view through the main camera, the
-// interface, then the ads' window, the haptic flash and the pause screen. It can stop by itself after
+// interface, then the ads' window, the focus mark and the pause screen. It can stop by itself after
 // a number of frames, save a screenshot, and measure frame times.
 // Depends on the platform's frame loop (Scene), drawing (Rendering) and input; the window, the sound
 // device and the raw input come from RaylibWindow, RaylibAudio and RaylibInput.
@@ -12,6 +12,9 @@ using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Storage;
+using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Raylib;
@@ -34,6 +37,9 @@ public sealed class WindowedHost : IDisposable
     readonly RaylibAudio audio;
     readonly VirtualFingerInput finger;
     readonly HostInput feed = new();
+    readonly UiFocus focus;
+    /// <summary>The window's last state as a window (not covering the screen): what is kept for the next launch.</summary>
+    WindowState? lastWindowed;
     int windowFrameRate;
     bool disposed;
 
@@ -47,14 +53,23 @@ public sealed class WindowedHost : IDisposable
         audio = new RaylibAudio(world.Log, settings.Mute);
         AudioUpdateSystem.Install(world, audio);
 
-        var device = new RaylibInput();
-        window.Polled = device.NotePoll;
-        finger = new VirtualFingerInput(device, () => new Vector2(window.ScreenWidth, window.ScreenHeight));
+        Pause = GamePause.Install(world);
+        focus = UiFocus.Install(world);
+        var input = new RaylibInput(world.Log);
+        window.Polled = input.NotePoll;
+        // Haptics run the motors of the gamepad that has the controls.
+        Services.Haptics.Of(world).Motor = input;
+        finger = new VirtualFingerInput(input, () => new Vector2(window.ScreenWidth, window.ScreenHeight))
+        {
+            // On a screen or the pause the arrows move the focus: no finger goes down for them.
+            Suppressed = () => focus.TopScreen != null || Pause.IsPaused,
+        };
         world.InputSource = feed;
 
         Drawer = new FrameDrawer(window);
         Drawer.Overlays.Add(new AdScreenOverlay());
-        Drawer.Overlays.Add(new HapticFlashOverlay());
+        // Over the ads' window, whose close button has the focus while it covers the game.
+        Drawer.Overlays.Add(new FocusMarkOverlay());
         Drawer.Overlays.Add(new PauseOverlay(Pause));
         world.Drawer = Drawer;
         UpdateScreenSize();
@@ -62,7 +77,7 @@ public sealed class WindowedHost : IDisposable
 
     public World World => world;
     public FrameDrawer Drawer { get; }
-    public GamePause Pause { get; } = new();
+    public GamePause Pause { get; }
     public bool SoundAvailable => audio.IsAvailable;
     public long FramesRun { get; private set; }
 
@@ -74,9 +89,14 @@ public sealed class WindowedHost : IDisposable
     /// </summary>
     public static WindowedHost? TryOpen(World world, WindowedHostSettings settings, out string failure)
     {
+        var stored = world.Services.Find<StoredSettings>();
         var options = settings.Window with
         {
+            Kept = stored != null ? WindowPlacement.Load(stored) : null,
             FailureExitCode = NoWindowExitCode,
+            // A copy of the program that tries the display again needs the data folder: the world
+            // writes what it holds and lets go of the folder first.
+            BeforeAnotherTry = world.Dispose,
             // A benchmark measures the drawing, not the wait for the next frame's turn.
             TargetFrameRate = settings.BenchFrames != null ? 0 : settings.Window.TargetFrameRate,
         };
@@ -95,7 +115,7 @@ public sealed class WindowedHost : IDisposable
         int gen0AtStart = 0, gen2AtStart = 0;
         long previousStart = 0;
 
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && settings.StopRequested?.Invoke() != true)
         {
             long start = Stopwatch.GetTimestamp();
             float dt = previousStart == 0 ? 1f / 60f
@@ -104,10 +124,11 @@ public sealed class WindowedHost : IDisposable
 
             UpdateScreenSize();
             FollowFrameRate();
+            KeepWindowState();
             finger.FrameSeconds = dt;
             if (settings.FixedFrameSeconds is float fixedStep) dt = fixedStep;
             var raw = settings.Autopilot?.Sample(world.Time.FrameCount) ?? finger.Sample(world.Time.FrameCount);
-            feed.Next = Pause.Filter(raw, world.Time);
+            feed.Next = raw;
             if (FramesRun + 1 == screenshotFrame) Drawer.ScreenshotPath = settings.ScreenshotFile;
 
             if (timings != null && FramesRun == WindowedHostSettings.BenchWarmUpFrames)
@@ -119,6 +140,7 @@ public sealed class WindowedHost : IDisposable
 
             world.Step(dt);
             FramesRun++;
+            if (FramesRun == 1) world.Log.Info($"First frame drawn {SinceLaunch().TotalSeconds:0.000} s after launch.");
 
             if (timings != null && FramesRun > WindowedHostSettings.BenchWarmUpFrames)
             {
@@ -134,8 +156,15 @@ public sealed class WindowedHost : IDisposable
                 return 1;
             }
             if (FramesRun >= lastFrame) break;
+            if (world.Services.Find<QuitRequest>() is { IsRequested: true }) break;
         }
         return 0;
+    }
+
+    static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     void Report(TextWriter output, FrameTimings timings, long allocatedAtStart, int gen0AtStart, int gen2AtStart)
@@ -154,6 +183,20 @@ public sealed class WindowedHost : IDisposable
         if (w >= 1 && h >= 1) Screen.Of(world).SetSize(w, h);
     }
 
+    void KeepWindowState()
+    {
+        if (window.IsFullscreen) return;
+        var state = window.State;
+        if (state.Width >= 1 && state.Height >= 1) lastWindowed = state;
+    }
+
+    /// <summary>Keeps the window's place and size, and whether it covers the screen, with the stored settings.</summary>
+    void SaveWindowState()
+    {
+        if (lastWindowed is not { } last || world.Services.Find<StoredSettings>() is not { } stored) return;
+        WindowPlacement.Save(stored, last with { Fullscreen = window.IsFullscreen });
+    }
+
     /// <summary>A game that asks for a frame rate gets it; otherwise the window keeps the one it opened with.</summary>
     void FollowFrameRate()
     {
@@ -169,6 +212,7 @@ public sealed class WindowedHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        SaveWindowState();
         world.Drawer = null;
         world.Dispose();
         audio.Dispose();

@@ -18,6 +18,8 @@ public sealed record WindowedHostSettings
     public CrustCourier.Platform.Input.IInputSource? Autopilot { get; init; }
     /// <summary>Frame duration for every step instead of the real one, so an autopilot plays exactly as headless.</summary>
     public float? FixedFrameSeconds { get; init; }
+    /// <summary>Asked before every frame: true ends the run as the window's close does (a signal came).</summary>
+    public Func<bool>? StopRequested { get; init; }
 
     public const int DefaultScreenshotFrame = 120;
     /// <summary>Frames drawn before a benchmark starts counting: shaders, textures and the first layout settle.</summary>

@@ -9,7 +9,8 @@ namespace CrustCourier.App.Bots;
 /// <summary>
 /// A player that is a program: each frame it looks at the scene and answers with the raw input a person
 /// would give (a press, a drag, a release), so it plays through exactly the rules a player's finger meets.
-/// It also answers the level's panels: it taps to start, claims a win and retries a loss, and it closes
+/// It also answers the level's panels: it presses Space to start (the keyboard's tap), claims a win and
+/// retries a loss, and it closes
 /// a full-window ad once its countdown has run out.
 /// </summary>
 public abstract class BotBase : IInputSource
@@ -27,12 +28,9 @@ public abstract class BotBase : IInputSource
     /// <summary>Frames a panel shows before the bot presses its button, as a person takes a moment to read it.</summary>
     public int ReadingFrames { get; set; } = 45;
     int panelFrames;
-    // The managers as last found: they are read in every frame.
-    UIManager? keptUi;
-    LevelManager? keptLevel;
 
-    /// <summary>The level manager, kept once found.</summary>
-    protected LevelManager Level => LevelManager.Kept(ref keptLevel);
+    /// <summary>The level manager.</summary>
+    protected LevelManager Level => LevelManager.Instance;
 
     /// <summary>How many claims and retries the bot has pressed.</summary>
     public int Claims { get; private set; }
@@ -41,7 +39,7 @@ public abstract class BotBase : IInputSource
     public InputFrame Sample(long frameIndex)
     {
         World.MakeCurrent();
-        var ui = UIManager.Kept(ref keptUi);
+        var ui = UIManager.Instance;
 
         // A click on a panel's button: press one frame, release the next.
         if (pressFrames > 0)
@@ -65,6 +63,12 @@ public abstract class BotBase : IInputSource
         {
             holding = false;
             if (++panelFrames < ReadingFrames) return new InputFrame { PointerPosition = pointer };
+            if (Active(ui.startPanel) && !Active(ui.winPanel) && !Active(ui.losePanel))
+            {
+                // Space held for one frame: the next frame lets go, so the press is seen once.
+                pressFrames = 1;
+                return new InputFrame { PointerPosition = pointer, KeysHeld = KeySet.Of(Key.Space) };
+            }
             var button = ChooseButton(ui);
             if (button != null && button.IsInteractable)
             {

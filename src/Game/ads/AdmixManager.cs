@@ -59,7 +59,7 @@ public partial class AdmixManager : Component
     protected override void OnFirstFrame()
     {
         service = AdServices.Of(World);
-        TakeMissingIdsFromSettings(AdSettings.For(World));
+        TakeMissingIdsFromSettings(AdSettings.Of(World));
         mediationDebuggerButton?.Clicked.Add(OpenMediationDebugger);
         service.Started.Add(OnSdkInitialized);
         service.SetServiceKey(AdmixSdkKey);

@@ -41,13 +41,24 @@ static class Tuning
 
     // ---- the camera ------------------------------------------------------------------------------
 
+    // The run camera looks down on the runner steeply enough that a follower some four units behind
+    // him, pizza stack and all, shows below his feet on the screen and never over him, while the road
+    // ahead fills the picture's upper half.
+
     /// <summary>The run camera's track: markers at this height above the road, one every so many units.</summary>
-    public const float CameraHeight = 7.5f;
+    public const float CameraHeight = 9.5f;
     public const float CameraMarkerSpacing = 12f;
     /// <summary>How far behind the runner, along the track, the run camera stands.</summary>
-    public const float CameraBehind = 10.5f;
+    public const float CameraBehind = 9f;
     /// <summary>The run camera looks down the road at this pitch, degrees.</summary>
-    public const float CameraPitch = 25f;
+    public const float CameraPitch = 36f;
+    /// <summary>
+    /// Share of the runner's distance from the road's centre line that the run camera follows sideways:
+    /// at the kerb, in a tall narrow window, he and a follower in the outer lane stay in the picture.
+    /// </summary>
+    public const float CameraFollowAcross = 0.3f;
+    /// <summary>Seconds the run camera takes to catch up sideways.</summary>
+    public const float CameraAcrossSeconds = 0.35f;
     public const float CameraFieldOfView = 62f;
     /// <summary>Seconds the main camera takes to blend from one virtual camera to another.</summary>
     public const float CameraBlendSeconds = 0.8f;
@@ -68,8 +79,6 @@ static class Tuning
     public const long BykeGateCost = 60;
     public const long MotorGateCost = 90;
     public const long FollowerGateCost = 45;
-    /// <summary>Chance, in percent, that a gate pair's second gate is its favoured one (the follower gate).</summary>
-    public const float FavouredGateChance = 40f;
     public const long CoinValue = 1;
     /// <summary>Seconds between two payouts of the money generator.</summary>
     public const float MoneyGenerateRate = 1f;

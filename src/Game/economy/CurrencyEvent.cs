@@ -1,4 +1,4 @@
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Events;
 
 /// <summary>
 /// A change of one balance, sent on the world's typed event channel to the currency store, which

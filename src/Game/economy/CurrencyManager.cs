@@ -3,7 +3,8 @@
 // save library, under "Currency". It depends on the platform's event channel, its persistent single
 // instance base, the save library and the stored settings.
 using CrustCourier.Platform.Audio;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Events;
+using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
 
 /// <summary>
@@ -36,13 +37,6 @@ public class CurrencyManager : PersistentSingleton<CurrencyManager>, IEventListe
         get => currency;
         private set => currency = value;
     }
-
-    /// <summary>
-    /// The instance, read through a reference that the caller keeps: the world is asked again only when
-    /// the kept one is missing or gone, so that a reader in every frame pays a field check.
-    /// </summary>
-    public static CurrencyManager Kept(ref CurrencyManager? kept) =>
-        kept is { IsDestroyed: false } k && !k.Object.IsDestroyed ? k : kept = Instance;
 
     protected override void OnInstanceCreated() => Load();
 
@@ -84,30 +78,15 @@ public class CurrencyManager : PersistentSingleton<CurrencyManager>, IEventListe
         switch (ev.currencyMethod)
         {
             case CurrencyMethods.Add:
-                return SaturatingAdd(balance, ev.currency);
+                return SaturatingMath.Add(balance, ev.currency);
             case CurrencyMethods.Sub:
-                long rest = SaturatingSubtract(balance, ev.currency);
+                long rest = SaturatingMath.Subtract(balance, ev.currency);
                 return rest <= 0 ? 0 : rest;
             case CurrencyMethods.Set:
                 return ev.currency;
             default:
                 return balance;
         }
-    }
-
-    static long SaturatingAdd(long a, long b)
-    {
-        long sum = unchecked(a + b);
-        // Overflow happened when both operands share a sign that the sum does not.
-        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return sum;
-    }
-
-    static long SaturatingSubtract(long a, long b)
-    {
-        long difference = unchecked(a - b);
-        if (((a ^ b) & (a ^ difference)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return difference;
     }
 
     /// <summary>Whether the balance of <paramref name="currencyType"/> covers <paramref name="value"/>; no side effects.</summary>

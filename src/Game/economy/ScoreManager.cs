@@ -81,11 +81,11 @@ public class ScoreManager : MSingleton<ScoreManager>
         if (coinCount == 0) coinCount = CoinsWhenNoneCollected;
         long coins = coinCount;
         long bonus = PizzaBonus(scoreMultiplayer, coins);
-        totalClaimCoin = SaturatingMultiply(rightGatesMultiplayer, SaturatingAdd(coins, bonus));
+        totalClaimCoin = SaturatingMath.Multiply(rightGatesMultiplayer, SaturatingMath.Add(coins, bonus));
 
         var ui = UIManager.Instance;
         if (ui.coinScoreText != null) ui.coinScoreText.Text = totalClaimCoin.ToString(CultureInfo.InvariantCulture);
-        if (ui.coinVideoBtn != null) ui.coinVideoBtn.Text = SaturatingMultiply(2, totalClaimCoin).ToString(CultureInfo.InvariantCulture);
+        if (ui.coinVideoBtn != null) ui.coinVideoBtn.Text = SaturatingMath.Multiply(2, totalClaimCoin).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -110,21 +110,6 @@ public class ScoreManager : MSingleton<ScoreManager>
         if (whole >= TwoTo63) return long.MaxValue;
         if (whole <= -TwoTo63) return long.MinValue;
         return (long)whole;
-    }
-
-    // A reward that wraps round to a negative number would take coins from the player: saturate instead.
-    static long SaturatingAdd(long a, long b)
-    {
-        long sum = unchecked(a + b);
-        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return sum;
-    }
-
-    static long SaturatingMultiply(long a, long b)
-    {
-        long high = Math.BigMul(a, b, out long low);
-        if (high != low >> 63) return (a < 0) == (b < 0) ? long.MaxValue : long.MinValue;
-        return low;
     }
 
     /// <summary>Present for the interface's buttons; has no effect.</summary>

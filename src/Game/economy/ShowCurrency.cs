@@ -13,14 +13,13 @@ public class ShowCurrency : Component
     // The text is formatted again only when the balance changes, so a steady balance allocates nothing.
     long shownValue;
     bool shown;
-    CurrencyManager? store;
 
     protected override void OnFirstFrame() => currencyText = GetComponent<UiText>();
 
     protected override void OnFrame()
     {
         if (currencyText == null) return;
-        var balances = CurrencyManager.Kept(ref store).Currency;
+        var balances = CurrencyManager.Instance.Currency;
         long value = currencyType switch
         {
             CurrencyType.Gems => balances.gems,

@@ -42,13 +42,14 @@ public class Crowd : SkillTemplate
     // then does not send it chasing again when it lands.
     bool stoppedForGood;
 
-    // The listeners this follower gives the event bus. Naming a method as a listener makes a new
-    // delegate each time, so a copy makes its own when it is made, ahead of a gate placing it.
-    Action<Vector3>? onJump;
-    Action? onEndGame, onPlayerDead;
-
     // "Run" is set every frame of the chase.
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
+
+    // The listeners this follower gives the event bus, made when the follower is copied: a follower
+    // gate places copies in mid-run, where naming the methods would make new delegates (the allocation
+    // test fails without it). A follower made in place rather than copied makes them on its first frame.
+    Action<Vector3>? onJump;
+    Action? onEndGame, onPlayerDead;
 
     protected override void OnCopied()
     {
@@ -98,6 +99,7 @@ public class Crowd : SkillTemplate
     /// A second of chasing toward where the follower stands, half a second crouched, the flight in its
     /// own lane to the runner's landing point, then 0.5 s and 0.8 s before it chases again.
     /// </summary>
+    // Pooled: followers jump in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class JumpSteps : PooledRoutine
     {
         public Crowd crowd = null!;
@@ -112,7 +114,8 @@ public class Crowd : SkillTemplate
             switch (part)
             {
                 case 0:
-                    if (c.stack?.pizzaHook != null) c.stack.pizzaHook.FollowPosition = false;
+                    // The stack keeps following through the jump: let go, it would hang in the air over
+                    // the ramp and drop out of the picture until the follower had landed and run on.
                     c.agent?.SetDestination(c.Transform.Position);
                     part = 1;
                     wait = Wait.Seconds(1f);
@@ -128,15 +131,10 @@ public class Crowd : SkillTemplate
                     start = c.Transform.Position;
                     end = new Vector3(start.X, endPoint.Y, endPoint.Z) + Axes.Up * (c.agent?.BaseOffset ?? 0f);
                     t = 0f;
-                    goto case 3;
+                    return Fly(ref part, out wait);
                 case 3:
-                    c.Transform.Position = start + (end - start) * Math.Clamp(t, 0f, 1f) + Axes.Up * c.jumpCarve.Evaluate(t);
-                    t += c.World.Time.DeltaTime / duration;
-                    part = 4;
-                    wait = Wait.NextFrame;
-                    return true;
+                    return Fly(ref part, out wait);
                 case 4:
-                    if (t < 1f) goto case 3;
                     part = 5;
                     wait = Wait.Seconds(0.5f);
                     return true;
@@ -146,11 +144,21 @@ public class Crowd : SkillTemplate
                     wait = Wait.Seconds(0.8f);
                     return true;
                 default:
-                    if (c.stack?.pizzaHook != null) c.stack.pizzaHook.FollowPosition = true;
                     if (!c.stoppedForGood) c.stop = false;
                     wait = default;
                     return false;
             }
+        }
+
+        /// <summary>One frame of the flight; part 3 again while it lasts, part 4 after it.</summary>
+        bool Fly(ref int part, out Wait wait)
+        {
+            var c = crowd;
+            c.Transform.Position = start + (end - start) * Math.Clamp(t, 0f, 1f) + Axes.Up * c.jumpCarve.Evaluate(t);
+            t += c.World.Time.DeltaTime / duration;
+            part = t < 1f ? 3 : 4;
+            wait = Wait.NextFrame;
+            return true;
         }
 
         protected override void Clear() => crowd = null!;

@@ -1,9 +1,9 @@
 // The pizza boxes a follower carries. The boxes are modelled in the stack's template and are only shown
 // and hidden, never created or destroyed; only the loose boxes that fly off are placed. The level
 // manager creates one stack per follower and runs these operations across all of them.
+using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 /// <summary>
 /// The pile of pizza boxes that one follower carries above its head. A box is shown while its renderer
@@ -31,7 +31,6 @@ public class PizzaStack : Component
     public const int MaxShown = 10;
 
     readonly List<MeshRenderer> found = new();
-    LevelManager? level;
 
     // A copy would otherwise share its source's containers. It gets its own, with room for the boxes it
     // has, when it is made: a stack copied while the level loads then allocates nothing when a
@@ -81,7 +80,7 @@ public class PizzaStack : Component
     // Once the run is over the stack stays where it is; nothing turns the following on again.
     protected override void OnFrame()
     {
-        if (!LevelManager.Kept(ref level).gameStart && pizzaHook != null) pizzaHook.FollowPosition = false;
+        if (!LevelManager.Instance.gameStart && pizzaHook != null) pizzaHook.FollowPosition = false;
     }
 
     /// <summary>Shows the next hidden box in hierarchy order; false when ten are shown or none is hidden.</summary>

@@ -17,12 +17,6 @@ public abstract class GeneralSingleton<T> : Component where T : GeneralSingleton
     /// <summary>The one instance: the stored one while it lives, else the first active one in the scene, else a new one.</summary>
     public static T Instance => Component.IsAlive(_instance) ? _instance! : SingleInstance.FindOrCreate(ref _instance);
 
-    /// <summary>
-    /// The instance, read through a reference that the caller keeps: the world is asked again only when
-    /// the kept one is missing or gone, so that a reader in every frame pays a field check.
-    /// </summary>
-    public static T Kept(ref T? kept) => kept is { IsDestroyed: false } k && !k.Object.IsDestroyed ? k : kept = Instance;
-
     protected override void OnCreate()
     {
         if (World.IsEditMode) return;

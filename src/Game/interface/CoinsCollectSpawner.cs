@@ -49,7 +49,6 @@ public class CoinsCollectSpawner : Component
     /// <summary>Seconds the effect stays on after the last coin should have arrived.</summary>
     const float Linger = 0.5f;
 
-    Action? nextCoin;
 
     protected override void OnCreate()
     {
@@ -87,11 +86,11 @@ public class CoinsCollectSpawner : Component
             float rx = random.Range(-SpawnDistance, SpawnDistance);
             float ry = random.Range(-SpawnDistance, SpawnDistance);
             Span<Vector3> path = stackalloc Vector3[] { from, from + new Vector3(rx, ry, 0f) };
-            TweenSystem.Install(World).Path(t, path, DriftSeconds, PathShape.Straight, TweenSpace.Local);
+            TweenSystem.Of(World).Path(t, path, DriftSeconds, PathShape.Straight, TweenSpace.Local);
         }
 
         coinCounter--;
-        if (coinCounter >= 1) CallAfter(TimeSpwaning / outCounter, nextCoin ??= Transform_pickup);
+        if (coinCounter >= 1) CallAfter(TimeSpwaning / outCounter, Transform_pickup);
     }
 
     IEnumerator<Wait> SwitchOff()

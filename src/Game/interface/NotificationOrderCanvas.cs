@@ -48,7 +48,7 @@ public class NotificationOrderCanvas : Component
     {
         customerTyped = textCST != null ? textCST.Text + TypingDots : null;
         chefTyped = textChef != null ? textChef.Text + TypingDots : null;
-        tweens = TweenSystem.Install(World);
+        tweens = TweenSystem.Of(World);
         Slide(BGChat, ChatShownY, 0f).OnComplete(this, static c => ((NotificationOrderCanvas)c).CustomerAppears());
     }
 
@@ -72,7 +72,7 @@ public class NotificationOrderCanvas : Component
     void ShowOrder()
     {
         SoundManager.Instance.PlaySFX(orderSFX, false);
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
         if (LevelManager.Instance.customerOrder == OrderType.Margherita) secondOrder?.SetActive(false);
         var shownIngredient = UIManager.Instance.collectableIcon;
         if (cstCollectIcon != null) cstCollectIcon.Picture = shownIngredient?.Picture;
@@ -83,7 +83,7 @@ public class NotificationOrderCanvas : Component
     /// <summary>The chef's half of the chat; the customer's half calls it when the order is shown.</summary>
     public void StartChat2()
     {
-        tweens ??= TweenSystem.Install(World);
+        tweens ??= TweenSystem.Of(World);
         Punch(chat2Icon, 0f).OnComplete(this, static c => ((NotificationOrderCanvas)c).ChefTypes());
         Fade(chat2, 1f, StepSeconds, 0f);
     }
@@ -102,7 +102,7 @@ public class NotificationOrderCanvas : Component
     void ChefAnswers()
     {
         SoundManager.Instance.PlaySFX(chefSFX, false);
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
         Fade(chefIcon, 1f, StepSeconds, 0f);
         Slide(BGChat, ChatGoneY, SlideOutDelay);
     }

@@ -23,7 +23,7 @@ public class Setting : Component
     }
 
     /// <summary>Turns every haptic pulse of the game on or off.</summary>
-    public void SwitchVibration(bool state) => Haptics.Install(World).Enabled = state;
+    public void SwitchVibration(bool state) => Haptics.Of(World).Enabled = state;
 
     /// <summary>The music at its normal volume, or silent; the music source takes it on the next frame.</summary>
     public void SwitchMusic(bool state)

@@ -62,9 +62,9 @@ public class Spawner : Component
     /// <summary>The coin's jump to the end point, shrinking to nothing on the way.</summary>
     public void transform_pickup()
     {
-        var tweens = TweenSystem.Install(World);
+        var tweens = TweenSystem.Of(World);
         tweens.Jump(Transform, PointEnd, JumpPower, numberOfJumps, Time2);
         tweens.Scale(Transform, 0f, Time2);
-        Haptics.Install(World).Play(HapticPattern.Success);
+        Haptics.Of(World).Play(HapticPattern.Success);
     }
 }

@@ -11,7 +11,7 @@ using CrustCourier.Platform.Ui;
 /// library (with <see cref="saveState"/>) and the on- or off-event fires. On creation a switch
 /// remembered as off flips itself silently, so its off-event re-applies the setting at every level.
 /// </summary>
-public class SwitchHandler : Component, IPointerPressHandler
+public class SwitchHandler : Component, IPointerPressHandler, IFocusPressHandler
 {
     /// <summary>Remember the state in the save library, under the object's name.</summary>
     public bool saveState;
@@ -27,7 +27,7 @@ public class SwitchHandler : Component, IPointerPressHandler
     const float SlideSeconds = 0.2f;
 
     /// <summary>The current state.</summary>
-    internal bool IsOn => switchOn;
+    public bool IsOn => switchOn;
 
     protected override void OnCreate()
     {
@@ -36,6 +36,15 @@ public class SwitchHandler : Component, IPointerPressHandler
     }
 
     public void OnPointerPress(in UiPointerEvent pointer) => OnSwitchButtonClicked(false);
+
+    /// <summary>Enter, Space or the south button on the focused switch: the same flip as a touch.</summary>
+    public void OnFocusPress() => OnSwitchButtonClicked(false);
+
+    /// <summary>Flips the switch to <paramref name="on"/> as a touch would, when it is not there already.</summary>
+    public void Set(bool on)
+    {
+        if (on != switchOn) OnSwitchButtonClicked(false);
+    }
 
     // Without a save library (a scene without the game's start-up) nothing is remembered.
     SaveLibrary? Saves => World.Services.Find<SaveLibrary>();
@@ -49,7 +58,7 @@ public class SwitchHandler : Component, IPointerPressHandler
         {
             var knob = switchBtn.Transform;
             // In real time: the switches are used while game time stands still behind the settings panel.
-            TweenSystem.Install(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds).SetIgnoreTimeScale();
+            TweenSystem.Of(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds).SetIgnoreTimeScale();
         }
         switchOn = !switchOn;
         if (offSprite != null && switchBtn != null) switchBtn.Picture = switchOn ? defaultSprite : offSprite;

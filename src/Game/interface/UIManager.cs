@@ -69,11 +69,10 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
     // The money texts are formatted again only when a balance changes, so a steady frame allocates nothing.
     readonly ShownNumber shownCoins = new();
     readonly ShownNumber shownInGame = new();
-    CurrencyManager? store;
 
     protected override void OnFrame()
     {
-        var balances = CurrencyManager.Kept(ref store).Currency;
+        var balances = CurrencyManager.Instance.Currency;
         shownCoins.Show(currencyScoreText, balances.coins);
         shownInGame.Show(currencyInGameText, balances.InGame);
     }
@@ -144,11 +143,31 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
         CurrencyEvent.Trigger(CurrencyType.InGame, CurrencyMethods.Add, Value);
         // The claimed coins go to the disk now, before the level number moves on: a save library that
         // holds its writes back could otherwise lose the reward to a crash while the level is kept.
-        World.Services.Find<SaveLibrary>()?.Flush();
+        var saves = World.Services.Find<SaveLibrary>();
+        saves?.Flush();
         yield return Wait.Seconds(ClaimStepSeconds);
-        World.Services.Find<StoredSettings>()?.SetFloat(LevelManager.LevelNumberKey, LevelManager.Instance.currentLevel + 1f);
+        // A reward the disk refused is not followed by the next level: after a restart the player plays
+        // this level again instead of finding the level raised and the reward gone.
+        if (saves is null || saves.Flush()) RaiseLevel();
+        else World.Log.Warning($"The claimed reward could not be saved; level {LevelManager.Instance.currentLevel} is played again");
         RestartLevel();
     }
+
+    void RaiseLevel()
+    {
+        float level = LevelManager.Instance.currentLevel;
+        float next = level + 1f;
+        // From 2^24 on a float has no room for the next whole number: the level stays where it is.
+        if (next == level && !World.Services.Has<LevelCeilingReported>())
+        {
+            World.Services.Set(new LevelCeilingReported());
+            World.Log.Warning($"The stored level number {level:R} can no longer rise: it is the largest a stored number counts in steps of one");
+        }
+        World.Services.Find<StoredSettings>()?.SetFloat(LevelManager.LevelNumberKey, next);
+    }
+
+    /// <summary>Marks the world in which the level's ceiling has been logged: it is said once.</summary>
+    sealed class LevelCeilingReported;
 
     /// <summary>A text showing a balance in plain digits, formatted again only when the balance changes.</summary>
     sealed class ShownNumber

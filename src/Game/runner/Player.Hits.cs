@@ -18,13 +18,14 @@ public partial class Player
         StopRide();
         if (ScoreManager.Instance.score == 0f)
         {
-            Lose();
+            Lose(LossCause.Hit);
             return;
         }
         SoundManager.Instance.PlaySFX(hitSFX, randomPitch: false);
         Haptics.Play(HapticPattern.HeavyImpact);
         LevelManager.Instance.HidePizza();
         ScoreManager.Instance.AddScore(-1);
+        RunFeedback.Of(World)?.Lost(Transform.Position, 1, hard: true);
         EventPool.Trigger("PlayerHit");
         if (stop) anim.SetTrigger("Hurt");
         else anim.SetBool("Injured", true);
@@ -39,6 +40,7 @@ public partial class Player
     /// 0.6 s halted or slowed, then 0.4 s more immune to hits. A slowed runner gets the default speed
     /// back, not the speed it had before the hit.
     /// </summary>
+    // Pooled: hits come in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class HitCooldown : PooledRoutine
     {
         public Player player = null!;
@@ -77,16 +79,17 @@ public partial class Player
     /// <summary>A gap: the runner loses and slides 10 units on (the slide happens even when the run was already over).</summary>
     public void Fall()
     {
-        Lose();
+        Lose(LossCause.Gap);
         StartRoutine(SmoothLerp(Transform, Transform.Position + Vector3.UnitZ * 10f, 1.5f));
     }
 
     /// <summary>The run is lost: limp, halted, a pizza thrown, the followers told; the lose panel follows 1.5 s later.
-    /// Counts only while the run is going on.</summary>
-    public void Lose()
+    /// Counts only while the run is going on; <see cref="lossCause"/> keeps what ended it.</summary>
+    public void Lose(LossCause cause)
     {
         var level = LevelManager.Instance;
         if (!level.gameStart) return;
+        lossCause = cause;
         SoundManager.Instance.PlaySFX(failSFX, randomPitch: false);
         level.ThrowPizza();
         StopPlayer();
@@ -135,14 +138,38 @@ public partial class Player
         ScoreManager.Instance.CalculateScore();
         var ui = UIManager.Instance;
         ui.winPanel?.SetActive(true);
+        SoundManager.Instance.PlaySFX(winSFX, randomPitch: false);
         FadeEvents.Raise(0, 1f, fadeIn: true, FadeCurve.Linear, ignoreTimeScale: true, Vector3.Zero);
         if (ui.scoreBar != null && ui.scoreBar.FillAmount == 1f) ui.winHeartVFX?.SetActive(true);
     }
 
-    /// <summary>Pops "+<paramref name="value"/>" up above the runner (the money generator's payout).</summary>
+    /// <summary>
+    /// Pops "+<paramref name="value"/>" up (the money generator's payout) over the follower who earns it,
+    /// the first one carrying a pizza box, or over the runner when nobody carries one.
+    /// </summary>
     public void PlayerCoinVFX(long value)
     {
         coinVFXText.ShowNumber(value, prefix: "+");
+        coinVFXPlace ??= coinVFX.GetComponent<CanvasAttachment>();
+        if (coinVFXPlace != null)
+        {
+            var earner = EarningStack();
+            coinVFXPlace.anchor = earner != null ? earner.Transform : Transform;
+            coinVFXPlace.offset = new Vector3(0f, earner != null ? OverStack : OverRunner, 0f);
+        }
         coinVFX.SetTrigger("Play");
+    }
+
+    CanvasAttachment? coinVFXPlace;
+
+    /// <summary>Height of the payout's pop-up over the runner's feet, and over a follower's stack of boxes.</summary>
+    const float OverRunner = 3.2f, OverStack = 1.6f;
+
+    static PizzaStack? EarningStack()
+    {
+        var stacks = LevelManager.Instance.pizzaStacks;
+        for (int i = 0; i < stacks.Count; i++)
+            if (stacks[i] != null && !stacks[i].Object.IsDestroyed && stacks[i].havePizza()) return stacks[i];
+        return null;
     }
 }

@@ -12,7 +12,6 @@ public partial class Player
 {
     static readonly Vector3 WorldUp = new(0f, 1f, 0f);
 
-    Action? bounceLanded;
 
     /// <summary>Jumps along <see cref="m_Curve"/> to <paramref name="endPoint"/> in <paramref name="duration"/> seconds of flight,
     /// with the jump camera taking over when <paramref name="changeCamera"/>; the followers are told.</summary>
@@ -29,6 +28,7 @@ public partial class Player
     }
 
     /// <summary>Take-off 0.5 s, flight `duration`, landing pause 0.5 s, recovery 0.8 s; halted throughout.</summary>
+    // Pooled: jumps come in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class JumpSteps : PooledRoutine
     {
         public Player player = null!;
@@ -52,14 +52,10 @@ public partial class Player
                     start = player.Transform.Position;
                     end = endPoint + WorldUp * player.agent.BaseOffset;
                     t = 0f;
-                    goto case 2;
+                    return Fly(ref part, out wait);
                 case 2:
-                    t = player.FlightFrame(start, end, t, duration);
-                    part = 3;
-                    wait = Wait.NextFrame;
-                    return true;
+                    return Fly(ref part, out wait);
                 case 3:
-                    if (t < 1f) goto case 2;
                     // The last flight frame stops short of the end point; the agent takes over from there.
                     part = 4;
                     wait = Wait.Seconds(0.5f);
@@ -76,6 +72,15 @@ public partial class Player
                     wait = default;
                     return false;
             }
+        }
+
+        /// <summary>One frame of the flight; part 2 again while it lasts, part 3 after it.</summary>
+        bool Fly(ref int part, out Wait wait)
+        {
+            t = player.FlightFrame(start, end, t, duration);
+            part = t < 1f ? 2 : 3;
+            wait = Wait.NextFrame;
+            return true;
         }
 
         protected override void Clear() => player = null!;
@@ -171,7 +176,7 @@ public partial class Player
         // Not restored afterwards.
         agent.Avoidance = AgentAvoidance.None;
         Tweens.Jump(Transform, Transform.Position - Vector3.UnitZ * 5f, 0.5f, 1, 0.8f)
-            .OnComplete(bounceLanded ??= BounceLanded);
+            .OnComplete(BounceLanded);
     }
 
     void BounceLanded()

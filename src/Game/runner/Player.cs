@@ -85,17 +85,17 @@ public partial class Player : SkillTemplate
     internal bool isRiding;
     /// <summary>Written by gates to block buying another gate for a moment.</summary>
     internal bool stopGatePass;
+    /// <summary>What ended the run, once it is lost; read by the reports of headless runs.</summary>
+    public LossCause lossCause { get; private set; }
     TrackedDollyBody mainCameraTransposer = null!;
     // "Run" is set every frame of the run.
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
-    Swipe? swipe;
     Haptics? haptics;
-    Action? showWinUI;
 
-    TweenSystem Tweens => tweens ??= TweenSystem.Install(World);
-    Haptics Haptics => haptics ??= Haptics.Install(World);
+    TweenSystem Tweens => tweens ??= TweenSystem.Of(World);
+    Haptics Haptics => haptics ??= Haptics.Of(World);
 
     protected override void OnFirstFrame()
     {
@@ -134,7 +134,7 @@ public partial class Player : SkillTemplate
         anim.SetBool("Run", false);
         anim.SetTrigger("Win");
         frontCamera.Priority = 12;
-        CallAfter(1f, showWinUI ??= ShowWinUI);
+        CallAfter(1f, ShowWinUI);
         Haptics.Play(HapticPattern.Success);
         // A level without win clips plays none.
         if (pizzaSFX.Length > 0) SoundManager.Instance.PlaySFX(pizzaSFX[World.Random.Range(0, pizzaSFX.Length)], randomPitch: false);
@@ -146,7 +146,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Kept(ref swipe).IsDraging)
+        if (!Swipe.Instance.IsDraging)
         {
             autoMove = true;
             return;
@@ -164,7 +164,7 @@ public partial class Player : SkillTemplate
 
         float dt = World.Time.DeltaTime;
         agent.NextPosition = position + new Vector3(sideways, 0f, zIncrement) * (speed * dt);
-        pathCenter.Offset = pathCenter.Offset with { X = Transform.Position.X - cameraPosition.X };
+        pathCenter.Offset = pathCenter.Offset with { X = Transform.Position.X - PathCentreAnchor.X };
 
         if (input.PointerHeld) SmoothRotation(dir);
         else Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.Identity, Math.Clamp(dt * 7f, 0f, 1f));
@@ -199,13 +199,21 @@ public partial class Player : SkillTemplate
     void AutoMove()
     {
         if (!autoMove || stop) return;
-        var cameraPosition = ViewCamera.Main!.Transform.Position;
-        pathCenter.Offset = pathCenter.Offset with { Z = Transform.Position.Z - cameraPosition.Z + 5f };
+        pathCenter.Offset = pathCenter.Offset with { Z = Transform.Position.Z - PathCentreAnchor.Z + 5f };
         // A fresh look-at every frame; the records are pooled, so this allocates nothing.
         Tweens.LookAt(Transform, pathCenter.Transform.Position, 0.1f);
         agent.NextPosition = Transform.Position + Transform.Forward * (speed / 5.5f * World.Time.DeltaTime);
         Transform.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
     }
+
+    /// <summary>
+    /// What the path centre's offsets are measured from: the object it follows, the main camera when it
+    /// has none. An anchor that keeps to the road's centre line keeps the straight run where the last
+    /// steering left it, even while the camera drifts sideways after the runner.
+    /// </summary>
+    Vector3 PathCentreAnchor => pathCenter.Target is { } anchor && !anchor.Object.IsDestroyed
+        ? anchor.Position
+        : ViewCamera.Main!.Transform.Position;
 
     /// <summary>Halts the navigation agent for good (the loss): no more moves, no turns, no "Run".</summary>
     public void StopPlayer()

@@ -3,7 +3,7 @@ using CrustCourier.Platform.Input;
 
 /// <summary>
 /// Turns the raw pointer and touch input into per-frame gesture flags: a press on this frame
-/// (<see cref="Tap"/>), a swipe in one of four directions, and whether the finger is dragging
+/// (<see cref="Tap"/>, also from Space, Enter or a gamepad's south button), a swipe in one of four directions, and whether the finger is dragging
 /// (<see cref="IsDraging"/>). A drag is latched: once the finger has been beyond the threshold for a
 /// short accumulated time it counts as dragging until it is lifted, even when it comes back near the
 /// point where it went down. One instance survives every scene load, and a load does not reset it.
@@ -51,6 +51,8 @@ public class Swipe : GeneralSingleton<Swipe>
             startTouch = input.PointerPosition;
         }
         else if (input.PointerUp) Reset();
+        // Space, Enter or the south button is a tap where the finger stays: no press to track.
+        if (input.ConfirmPressed) tap = true;
 
         if (input.TouchCount > 0)
         {

@@ -124,10 +124,10 @@ public class LevelManager : MSingleton<LevelManager>
         }
     }
 
-    /// <summary>Starts the run at the first press while the start panel shows, with one follower.</summary>
+    /// <summary>Starts the run at the first press (or Space, Enter, the south button) while the start panel shows, with one follower.</summary>
     protected override void OnFrame()
     {
-        if (gameStart || !PrimaryPointerWentDown(World.Input)) return;
+        if (gameStart || !(PrimaryPointerWentDown(World.Input) || World.Input.ConfirmPressed)) return;
         var startPanel = UIManager.Instance.startPanel;
         if (startPanel == null || !startPanel.ActiveInHierarchy) return;
         startPanel.SetActive(false);

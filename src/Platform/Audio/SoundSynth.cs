@@ -4,7 +4,8 @@ namespace CrustCourier.Platform.Audio;
 /// Makes the game's sounds by code: tones, pitch sweeps, noise bursts and short tunes, as mono
 /// <see cref="SoundClip"/>s. The same arguments always give the same samples; noise comes from its
 /// own seeded generator, never from the game's random service. Every sound opens and closes with a
-/// few milliseconds of fade so that it starts and stops without a click.
+/// few milliseconds of fade so that it starts and stops without a click. A clip's length is known at
+/// once; its samples are made only when first asked for.
 /// </summary>
 public static class SoundSynth
 {
@@ -20,7 +21,13 @@ public static class SoundSynth
     public static SoundClip Chirp(string name, float fromFrequency, float toFrequency, float seconds,
         Waveform wave = Waveform.Sine, float volume = 0.5f, int sampleRate = DefaultSampleRate)
     {
-        var samples = new float[SampleCount(seconds, sampleRate)];
+        int count = SampleCount(seconds, sampleRate);
+        return new SoundClip(name, count, () => ChirpSamples(count, fromFrequency, toFrequency, wave, volume, sampleRate), sampleRate);
+    }
+
+    static float[] ChirpSamples(int count, float fromFrequency, float toFrequency, Waveform wave, float volume, int sampleRate)
+    {
+        var samples = new float[count];
         bool geometric = fromFrequency > 0 && toFrequency > 0;
         double phase = 0;
         int n = samples.Length;
@@ -32,7 +39,7 @@ public static class SoundSynth
             phase += f / sampleRate;
             phase -= Math.Floor(phase);
         }
-        return new SoundClip(name, samples, sampleRate);
+        return samples;
     }
 
     /// <summary>
@@ -42,7 +49,13 @@ public static class SoundSynth
     public static SoundClip NoiseBurst(string name, float seconds, uint seed = 1, float volume = 0.5f,
         float decay = 0.01f, float brightness = 1f, int sampleRate = DefaultSampleRate)
     {
-        var samples = new float[SampleCount(seconds, sampleRate)];
+        int count = SampleCount(seconds, sampleRate);
+        return new SoundClip(name, count, () => NoiseSamples(count, seed, volume, decay, brightness, sampleRate), sampleRate);
+    }
+
+    static float[] NoiseSamples(int count, uint seed, float volume, float decay, float brightness, int sampleRate)
+    {
+        var samples = new float[count];
         int n = samples.Length;
         uint state = seed == 0 ? 0x9E3779B9u : seed;
         float smooth = Math.Clamp(brightness, 0.01f, 1f);
@@ -56,7 +69,7 @@ public static class SoundSynth
             float envelope = (float)Math.Exp(rate * i / Math.Max(1, n - 1));
             samples[i] = volume * low * envelope * Edges(i, n, sampleRate);
         }
-        return new SoundClip(name, samples, sampleRate);
+        return samples;
     }
 
     /// <summary>
@@ -67,11 +80,18 @@ public static class SoundSynth
         Waveform wave = Waveform.Square, float volume = 0.25f, int sampleRate = DefaultSampleRate)
     {
         if (!(beatsPerMinute > 0)) throw new ArgumentOutOfRangeException(nameof(beatsPerMinute), "A tune needs a positive tempo.");
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         double secondsPerBeat = 60.0 / beatsPerMinute;
         double totalBeats = 0;
         foreach (var note in notes) totalBeats += Math.Max(0f, note.Beats);
-        var samples = new float[(int)Math.Round(totalBeats * secondsPerBeat * sampleRate)];
+        int count = (int)Math.Round(totalBeats * secondsPerBeat * sampleRate);
+        var kept = notes.ToArray();
+        return new SoundClip(name, count, () => TuneSamples(count, kept, secondsPerBeat, wave, volume, sampleRate), sampleRate);
+    }
 
+    static float[] TuneSamples(int count, SynthNote[] notes, double secondsPerBeat, Waveform wave, float volume, int sampleRate)
+    {
+        var samples = new float[count];
         double beat = 0;
         foreach (var note in notes)
         {
@@ -89,7 +109,7 @@ public static class SoundSynth
                 samples[start + i] += volume * note.Loudness * Wave(wave, phase) * NoteEnvelope(i, n, sampleRate);
             }
         }
-        return new SoundClip(name, samples, sampleRate);
+        return samples;
     }
 
     /// <summary>Sounds laid over one another (as a bass under a tune), as long as the longest, clipped to -1..1.</summary>
@@ -102,13 +122,20 @@ public static class SoundSynth
         {
             if (c.SampleRate != rate || c.Channels != 1)
                 throw new ArgumentException($"{c.Name}: only mono clips of one sample rate can be mixed.", nameof(clips));
-            length = Math.Max(length, c.Samples.Length);
+            length = Math.Max(length, c.FrameCount);
         }
-        var samples = new float[length];
-        foreach (var c in clips)
-            for (int i = 0; i < c.Samples.Length; i++) samples[i] += c.Samples[i];
-        for (int i = 0; i < length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return new SoundClip(name, samples, rate);
+        var parts = clips.ToArray();
+        return new SoundClip(name, length, () =>
+        {
+            var samples = new float[length];
+            foreach (var c in parts)
+            {
+                var own = c.Samples;
+                for (int i = 0; i < own.Length; i++) samples[i] += own[i];
+            }
+            for (int i = 0; i < length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
+            return samples;
+        }, rate);
     }
 
     static int SampleCount(float seconds, int sampleRate)

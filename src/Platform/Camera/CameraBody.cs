@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 namespace CrustCourier.Platform.Camera;
 

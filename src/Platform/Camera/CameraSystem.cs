@@ -16,17 +16,7 @@ internal sealed class CameraSystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.AfterFrame;
 
-    public static CameraSystem Of(World world)
-    {
-        var system = world.Services.Find<CameraSystem>();
-        if (system == null)
-        {
-            system = new CameraSystem();
-            world.Services.Set(system);
-            world.AddSystem(system);
-        }
-        return system;
-    }
+    public static CameraSystem Of(World world) => world.FindOrAddService(static _ => new CameraSystem());
 
     public ViewCamera? MainView => views.Count > 0 ? views[0] : null;
 

@@ -9,7 +9,9 @@ namespace CrustCourier.Platform.Camera;
 /// target, the path position is the path point nearest the target, plus <see cref="AutoDollyOffset"/>
 /// units. The move toward the new place is damped on each of the path's axes: a large
 /// <see cref="ZDamping"/> lets the camera trail along the track, a large <see cref="YDamping"/> lets it
-/// lag behind rises and falls.
+/// lag behind rises and falls. With <see cref="FollowAcross"/> above zero the camera also leaves the
+/// path sideways by that share of the follow target's distance across it, so a target near the edge of
+/// a wide road stays well inside the picture.
 /// </summary>
 public sealed class TrackedDollyBody : CameraBody
 {
@@ -21,6 +23,8 @@ public sealed class TrackedDollyBody : CameraBody
     public float AutoDollyOffset;
     /// <summary>How many whole units either side of the last place the nearest-point search looks (negative: the whole path).</summary>
     public int AutoDollySearchRadius = 2;
+    /// <summary>Share (0 to 1) of the follow target's distance across the path that the camera follows sideways.</summary>
+    public float FollowAcross;
     /// <summary>Seconds to catch up across, up and along the path (0 is rigid).</summary>
     public float XDamping;
     public float YDamping;
@@ -39,7 +43,14 @@ public sealed class TrackedDollyBody : CameraBody
         else PathPosition = path.ClampUnit(PathPosition);
 
         var axes = path.OrientationAt(PathPosition);
-        var goal = path.PositionAt(PathPosition) + Vector3.Transform(PathOffset, axes);
+        var onPath = path.PositionAt(PathPosition);
+        var offset = PathOffset;
+        if (FollowAcross != 0f && target != null && !target.Object.IsDestroyed)
+        {
+            float across = Vector3.Transform(target.Position - onPath, Quaternion.Conjugate(axes)).X;
+            offset.X += across * FollowAcross;
+        }
+        var goal = onPath + Vector3.Transform(offset, axes);
         if (snap) return goal;
 
         // Damp the move in the path's axes, so "along" and "up" mean the same wherever the track turns.

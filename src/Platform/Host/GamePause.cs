@@ -1,49 +1,42 @@
-using CrustCourier.Platform.Input;
+using CrustCourier.Platform.Events;
+using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Time;
 
 namespace CrustCourier.Platform.Host;
 
 /// <summary>
-/// The window's pause: Esc or the window losing the focus stops game time (the pause holds the clock;
-/// the game's own time scale is left as it is); Esc again goes on. While paused the game sees the
-/// pointer released and no key held, so a tap on the pause screen does not steer or press anything.
+/// The game's pause: game time stops (the clock's time scale goes to 0, and comes back to what it was
+/// on resuming). Esc, P, the Start button and the window losing the focus pause through the interface's
+/// focus (<see cref="Ui.UiFocus"/>), which also keeps the pointer and the keys from the game while it
+/// is paused; the game's pause screen listens to <see cref="Changed"/>.
 /// </summary>
 public sealed class GamePause
 {
-    bool escapeWasHeld;
+    float scaleBefore = 1f;
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>Raised after every pause and every resume.</summary>
+    public Broadcast Changed { get; } = new();
+
+    /// <summary>The world's pause, made on first use.</summary>
+    public static GamePause Install(World world) => world.FindOrAddService(static _ => new GamePause());
 
     public void Pause(GameClock clock)
     {
         if (IsPaused) return;
         IsPaused = true;
-        clock.Hold(this);
+        scaleBefore = clock.TimeScale;
+        clock.TimeScale = 0f;
+        Changed.Raise();
     }
 
-    /// <summary>Lets go of the clock: game time goes on unless something else holds it too.</summary>
+    /// <summary>Goes on at the time scale of before the pause, unless the game set another one meanwhile.</summary>
     public void Resume(GameClock clock)
     {
         if (!IsPaused) return;
         IsPaused = false;
-        clock.Release(this);
-    }
-
-    /// <summary>Reads a raw input frame for Esc and focus changes, and returns the frame the game should see.</summary>
-    public InputFrame Filter(in InputFrame raw, GameClock clock)
-    {
-        bool escape = raw.KeysHeld.Contains(Key.Escape);
-        bool escapePressed = escape && !escapeWasHeld;
-        escapeWasHeld = escape;
-
-        if (escapePressed)
-        {
-            if (IsPaused) Resume(clock);
-            else Pause(clock);
-        }
-        else if (raw.FocusLost) Pause(clock);
-
-        if (!IsPaused) return raw;
-        return new InputFrame { PointerPosition = raw.PointerPosition, FocusLost = raw.FocusLost };
+        if (clock.TimeScale == 0f) clock.TimeScale = scaleBefore;
+        Changed.Raise();
     }
 }

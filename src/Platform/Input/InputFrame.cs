@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace CrustCourier.Platform.Input;
 
-/// <summary>Keys the game and the hosts look at.</summary>
+/// <summary>
+/// Keys the game and the hosts look at, and the gamepad's buttons (named by where they sit: the face
+/// buttons by compass point, the d-pad by direction), so one set holds everything pressed in a frame.
+/// New entries go at the end: recordings keep the numbers of the old ones.
+/// </summary>
 public enum Key
 {
     None = 0, Left, Right, Up, Down, A, D, W, S, Space, Enter, Escape, F11, P, M, R,
+    F1,
+    PadSouth, PadEast, PadWest, PadNorth, PadUp, PadDown, PadLeft, PadRight, PadStart, PadSelect,
 }
 
 public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Cancelled }
@@ -43,6 +49,9 @@ public struct KeySet
     public void Add(Key key) => bits |= 1UL << (int)key;
     public void Remove(Key key) => bits &= ~(1UL << (int)key);
     public readonly bool IsEmpty => bits == 0;
+
+    /// <summary>Whether a key is held here that was not held in <paramref name="before"/>.</summary>
+    public readonly bool AnyNewSince(KeySet before) => (bits & ~before.bits) != 0;
 
     public static KeySet Of(params Key[] keys)
     {

@@ -34,6 +34,9 @@ public sealed class VirtualFingerInput : IInputSource
     /// <summary>Seconds the coming frame lasts; the host sets it before each frame.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
+    /// <summary>When it says so, the keys and the stick put no finger down (one that is down is lifted).</summary>
+    public Func<bool>? Suppressed { get; set; }
+
     /// <summary>The virtual finger is down.</summary>
     public bool IsHeld => down;
 
@@ -41,7 +44,7 @@ public sealed class VirtualFingerInput : IInputSource
     {
         var frame = inner.Sample(frameIndex);
         float steer = Steer(frame);
-        bool wanted = steer != 0f || SteerKeyHeld(frame.KeysHeld);
+        bool wanted = (steer != 0f || SteerKeyHeld(frame.KeysHeld)) && Suppressed?.Invoke() != true;
 
         if (frame.PointerHeld || !wanted)
         {

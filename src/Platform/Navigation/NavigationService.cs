@@ -14,16 +14,7 @@ public sealed class NavigationService
     public NavigationSurface Surface { get; private set; } = NavigationSurface.Empty;
 
     /// <summary>The world's service, set up on first use.</summary>
-    public static NavigationService Of(World world)
-    {
-        var service = world.Services.Find<NavigationService>();
-        if (service == null)
-        {
-            service = new NavigationService();
-            world.Services.Set(service);
-        }
-        return service;
-    }
+    public static NavigationService Of(World world) => world.FindOrAddService(static _ => new NavigationService());
 
     /// <summary>Makes <paramref name="surface"/> the one agents walk on; <paramref name="publishedBy"/> may withdraw it later.</summary>
     public void Publish(NavigationSurface surface, object? publishedBy = null)

@@ -62,7 +62,7 @@ public static class EngineWarmUp
             world.Step(0.02f, multiThread: false);
 
             using var roomWorld = new JWorld { SolveMode = SolveMode.Deterministic, SubstepCount = 1 };
-            RigidBodyEngine.MakeRoomAhead(roomWorld, new Stack<RigidBody>(), new Stack<RigidBody>());
+            EngineShortcuts.MakeRoomAhead(roomWorld, new Stack<RigidBody>(), new Stack<RigidBody>());
         }
         catch (Exception)
         {

@@ -40,15 +40,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     }
 
     /// <summary>The world's physics system, set up (and added to the frame) on first use.</summary>
-    public static PhysicsSystem Of(World world)
-    {
-        var found = world.Services.Find<PhysicsSystem>();
-        if (found != null) return found;
-        var created = new PhysicsSystem();
-        world.Services.Set(created);
-        world.AddSystem(created);
-        return created;
-    }
+    public static PhysicsSystem Of(World world) => world.FindOrAddService(static _ => new PhysicsSystem());
 
     public FramePhase Phase => FramePhase.PhysicsStep;
 
@@ -82,6 +74,9 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
     internal ColliderSpace Colliders => colliders;
 
+    /// <summary>The rigid-body engine's shortcuts; switched off before the first body comes, the engine does every step.</summary>
+    internal EngineShortcuts Shortcuts => engine.Shortcuts;
+
     /// <summary>Physics steps in which the rigid-body engine ran, and those in which awake bodies coasted without it.</summary>
     internal long EngineSteps => engine.EngineSteps;
     internal long CoastedSteps => engine.CoastedSteps;
@@ -94,7 +89,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         if (step != EngineStep.None)
         {
             if (step == EngineStep.Engine) engine.Step(deltaTime);
-            else engine.Coast(deltaTime);
+            else engine.Shortcuts.Coast(deltaTime);
             engine.AfterStep();
             colliders.Refresh(first: false, last: false);   // the poses the bodies were given
         }

@@ -9,19 +9,19 @@ using JWorld = Jitter2.World;
 namespace CrustCourier.Platform.Physics;
 
 /// <summary>
-/// The bridge to the rigid-body engine (Jitter2) for the bodies that physics moves. The engine world
+/// The bridge to the rigid-body engine (Jitter2) for the bodies that physics moves: it translates
+/// bodies, shapes and joints into the engine's, steps it and writes the poses back. The engine world
 /// is made when the first body appears; from then on every solid collider is in it: those carried by
 /// a body as that body's shapes, the others as fixed engine bodies (made at the next step) that follow
 /// their collider's pose. Triggers never enter it. The engine steps single-threaded in its
-/// deterministic mode (its default mode differs from one process to the next), and only while some
-/// dynamic body is awake, about to be woken and near something it could meet: its step costs about 20
-/// microseconds even when everything sleeps, so bodies in free flight coast without it. The engine
-/// bodies of bodies that go are kept for the next ones. It reports the solid contacts that involve a
-/// dynamic body; all other contacts are found by our own tests.
+/// deterministic mode (its default mode differs from one process to the next). When a step can be
+/// left out is <see cref="EngineShortcuts"/>'s to say. The engine bodies of bodies that go are kept for
+/// the next ones. It reports the solid contacts that involve a dynamic body; all other contacts are
+/// found by our own tests.
 /// </summary>
-internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
+internal sealed class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 {
-    const float FixedFriction = 0.5f;
+    internal const float FixedFriction = 0.5f;
 
     readonly LayerCollisionMatrix layers;
     readonly Dictionary<ulong, ColliderEntry> owners = new();
@@ -35,9 +35,20 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     Vector3 gravity = new(0, -9.81f, 0);
     int substeps = 1;
 
-    public RigidBodyEngine(LayerCollisionMatrix layers) => this.layers = layers;
+    public RigidBodyEngine(LayerCollisionMatrix layers)
+    {
+        this.layers = layers;
+        Shortcuts = new EngineShortcuts(this);
+    }
 
     public JWorld? World => world;
+
+    /// <summary>The ways the engine's step is left out or its growth made ahead; they can be switched off.</summary>
+    public EngineShortcuts Shortcuts { get; }
+
+    public LayerCollisionMatrix Layers => layers;
+    /// <summary>The solids not carried by a body, each a fixed engine body.</summary>
+    public List<ColliderEntry> FixedSolids => fixedSolids;
 
     /// <summary>The bodies in the engine, parents before children.</summary>
     public List<BodyEntry> Bodies => bodies;
@@ -69,7 +80,7 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             Gravity = gravity,
             BroadPhaseFilter = this,
         };
-        MakeRoomAhead(world, parked, parkedFixed);
+        Shortcuts.PrepareWorld(world, parked, parkedFixed);
         foreach (var e in fixedSolids) MakeFixedBody(e);
         return world;
     }
@@ -340,11 +351,10 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
 
     /// <summary>
     /// Takes up what code changed since the last step (teleported bodies, new joints) and tells how
-    /// the bodies move this step. The engine's step has a fixed cost of some 20 microseconds however
-    /// little is in it, so it is skipped while all dynamic bodies sleep and nothing that moved comes
-    /// near one of them, and also while every awake body is in free flight, far from anything it could
-    /// meet: those coast on their own (<see cref="Coast"/>). Moved fixed solids and kinematic bodies
-    /// then wait, and are put in place before the next step the engine runs.
+    /// the bodies move this step. With the shortcuts on, the engine's step is left out while all dynamic
+    /// bodies sleep and nothing that moved comes near one of them, and also while every awake body
+    /// moves without it (<see cref="EngineShortcuts.MovesWithoutEngine"/>). Moved fixed solids and
+    /// kinematic bodies then wait, and are put in place before the next step the engine runs.
     /// </summary>
     public EngineStep Prepare(float dt)
     {
@@ -367,7 +377,7 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             else if (b.Rigid.IsActive)
             {
                 awake = true;
-                if (!needed && !InFreeFlight(b, dt) && (b.GlideFloor = GlideFloor(b, dt)) == null) needed = true;
+                if (!needed && !Shortcuts.MovesWithoutEngine(b, dt)) needed = true;
             }
         }
         foreach (var j in joints) needed |= TryMake(j);
@@ -380,7 +390,7 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             if (b.IsDynamic || b.Transform.Version == b.SeenPoseVersion) continue;
             foreach (var c in b.Colliders) needed |= WakeSleepersNear(c.Bounds);
         }
-        if (!needed)
+        if (!needed && Shortcuts.On)
         {
             skippedLast = true;
             if (!awake) return EngineStep.None;
@@ -388,12 +398,9 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             return EngineStep.Coast;
         }
 
-        // Moving a fixed engine body costs the engine a bounds update; one that is far from every
-        // dynamic body, both where the engine has it and where it really is, can wait.
         foreach (var e in fixedSolids)
         {
-            if (!e.FixedPoseStale || e.FixedBody == null) continue;
-            if (!NearDynamic(e.Bounds) && !NearDynamic(e.EngineBounds)) continue;
+            if (!e.FixedPoseStale || e.FixedBody == null || Shortcuts.FixedPoseCanWait(e)) continue;
             e.FixedPoseStale = false;
             e.FixedBody.Position = e.Shape.Center;
             e.FixedBody.Orientation = Frame(e.Shape);
@@ -426,94 +433,6 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
     public long EngineSteps { get; private set; }
     public long CoastedSteps { get; private set; }
 
-    // How near, beyond the way a body goes in its next two steps, something may come before the body is
-    // handed back to the engine: more than the engine's own contact margins.
-    const float CoastClearance = 0.1f;
-
-    /// <summary>
-    /// Whether an awake dynamic body can coast this step: it touches nothing, is held by no joint and
-    /// pushed by no force, still moves, and neither a fixed solid nor another body's collider that its
-    /// layers meet lies within its reach: its bounds swept along the way it goes in this step and the
-    /// next, grown by what its turning can add and by a clearance. The engine thus has the body a whole
-    /// step before it can touch anything (the engine's first step takes up where the body is), and a
-    /// body moving away from a solid (a box falling past the side of a floor) or gliding along just
-    /// above it coasts.
-    /// </summary>
-    bool InFreeFlight(BodyEntry b, float dt)
-    {
-        var r = b.Rigid;
-        // A body that looks ahead for contacts may coast too: nothing lies within its reach.
-        if (r.Contacts.Count > 0 || r.Constraints.Count > 0) return false;
-        if (!((Vector3)r.Force).Equals(Vector3.Zero) || !((Vector3)r.Torque).Equals(Vector3.Zero)) return false;
-        Vector3 v = r.Velocity;
-        Vector3 w = r.AngularVelocity;
-        // A body that has nearly stopped is left to the engine, which decides when it falls asleep.
-        if (v.LengthSquared() < 0.01f && w.LengthSquared() < 0.01f) return false;
-        // Where it is after this step and the next: gravity acts on the velocity before each move, as in the engine.
-        var fall = r.AffectedByGravity ? gravity * dt : Vector3.Zero;
-        var first = (v + fall) * dt;
-        var second = first + (v + 2 * fall) * dt;
-        var back = Vector3.Min(Vector3.Min(first, second), Vector3.Zero);
-        var ahead = Vector3.Max(Vector3.Max(first, second), Vector3.Zero);
-        float turn = 2 * w.Length() * dt;
-        foreach (var own in b.Colliders)
-        {
-            if (!own.Alive) continue;
-            var bounds = own.Bounds;
-            // Turning moves no point of the shape further than the angle times its distance from the centre.
-            float spin = turn * (bounds.Size * 0.5f).Length();
-            var grow = new Vector3(CoastClearance + spin);
-            var reach = new Aabb(bounds.Min + back - grow, bounds.Max + ahead + grow);
-            if (!NothingWithin(reach, own.Object.Layer, b, except: null)) return false;
-        }
-        return true;
-    }
-
-    /// <summary>Whether no fixed solid (but <paramref name="except"/>) and no other body's collider that
-    /// <paramref name="layer"/> meets lies within <paramref name="reach"/>.</summary>
-    bool NothingWithin(in Aabb reach, int layer, BodyEntry self, ColliderEntry? except)
-    {
-        foreach (var e in fixedSolids)
-        {
-            if (e == except || !e.Alive || !layers.Collides(layer, e.Object.Layer)) continue;
-            if (reach.Overlaps(e.Bounds) || (e.FixedBody != null && reach.Overlaps(e.EngineBounds))) return false;
-        }
-        foreach (var other in bodies)
-        {
-            if (other == self) continue;
-            foreach (var c in other.Colliders)
-                if (c.Alive && layers.Collides(layer, c.Object.Layer) && reach.Overlaps(c.Bounds)) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Moves the awake dynamic bodies one step without the engine, as it would move a body that
-    /// touches nothing: gravity and the body's damping change its velocities, and the engine's own
-    /// prediction gives the pose those velocities reach.
-    /// </summary>
-    public void Coast(float dt)
-    {
-        foreach (var b in bodies)
-        {
-            if (!b.IsDynamic || !b.Rigid.IsActive) continue;
-            var r = b.Rigid;
-            if (b.GlideFloor != null)
-            {
-                Glide(b, dt);
-                continue;
-            }
-            Vector3 v = r.Velocity;
-            if (r.AffectedByGravity) v += gravity * dt;
-            var (linear, angular) = r.Damping;
-            r.Velocity = v * (1 - linear);
-            r.AngularVelocity = (Vector3)r.AngularVelocity * (1 - angular);
-            r.PredictPose(dt, out var position, out var orientation);
-            r.Position = position;
-            r.Orientation = orientation;
-        }
-    }
-
     /// <summary>Wakes the sleeping dynamic bodies that bounds which moved have come near; true if any.</summary>
     bool WakeSleepersNear(in Aabb moved)
     {
@@ -531,22 +450,6 @@ internal sealed partial class RigidBodyEngine : IBroadPhaseFilter, IDisposable
             }
         }
         return woke;
-    }
-
-    /// <summary>
-    /// Whether bounds lie within <paramref name="margin"/> of a dynamic body's colliders. The default
-    /// margin is more than any body here travels in one step.
-    /// </summary>
-    bool NearDynamic(in Aabb bounds, float margin = 2f)
-    {
-        var reach = new Aabb(bounds.Min - new Vector3(margin), bounds.Max + new Vector3(margin));
-        foreach (var b in bodies)
-        {
-            if (!b.IsDynamic) continue;
-            foreach (var c in b.Colliders)
-                if (c.Alive && reach.Overlaps(c.Bounds)) return true;
-        }
-        return false;
     }
 
     /// <summary>A kinematic body reaches its object's pose by the end of the step, at a steady velocity.</summary>

@@ -27,21 +27,3 @@ public interface IDrawBackend
     bool SaveScreenshot(string path);
     void EndFrame();
 }
-
-/// <summary>A screen of a fixed size that draws nothing: the headless host's.</summary>
-public sealed class NullDrawBackend(int width = 1080, int height = 1920) : IDrawBackend
-{
-    public int ScreenWidth { get; set; } = width;
-    public int ScreenHeight { get; set; } = height;
-    public bool CloseRequested => false;
-    public bool HasFocus => true;
-    public long FramesDrawn { get; private set; }
-
-    public void BeginFrame(Rgba background) { }
-    public void DrawScene(in CameraView camera, in SceneLighting lighting, ReadOnlySpan<MeshDrawItem> items) { }
-    public void DrawInterface(ReadOnlySpan<InterfaceDrawItem> items) { }
-    /// <summary>An estimate for a typical sans-serif face: half an em per character.</summary>
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => new(text.Length * size * 0.5f, size);
-    public bool SaveScreenshot(string path) => false;
-    public void EndFrame() => FramesDrawn++;
-}

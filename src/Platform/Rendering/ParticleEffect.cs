@@ -13,6 +13,12 @@ public struct Particle
     public Vector3 Velocity;
     public float Age;
     public float Lifetime;
+    /// <summary>The axis a tumbling piece turns about, its angle now (radians) and its turn rate (radians a second).</summary>
+    public Vector3 SpinAxis;
+    public float Angle;
+    public float SpinRate;
+    /// <summary>Which colour of the effect's <see cref="ParticleEffect.Palette"/> it has.</summary>
+    public int Colour;
 
     /// <summary>0 when born, 1 when it dies.</summary>
     public readonly float LifeFraction => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
@@ -65,6 +71,17 @@ public sealed class ParticleEffect : Component, IRenderableSlot
     public Rgba StartColor = Rgba.White;
     public Rgba EndColor = Rgba.White.WithAlpha(0f);
     public PrimitiveMesh Shape = PrimitiveMesh.Box;
+    /// <summary>The shape of one piece at size 1: (1, 1, 1) for a cube, a thin flat card for confetti.</summary>
+    public Vector3 PieceShape = Vector3.One;
+    /// <summary>Fastest turn of a piece, in degrees a second; each piece turns at up to this about an axis of its own.</summary>
+    public float Tumble;
+    /// <summary>How much the air slows a piece, a second: 0 for none; paper confetti flutters down at a few units a second.</summary>
+    public float Drag;
+    /// <summary>
+    /// When set, each piece takes one of these colours (chosen by the effect's own generator) instead
+    /// of <see cref="StartColor"/>, fading to <see cref="EndColor"/>'s alpha over its life.
+    /// </summary>
+    public Rgba[]? Palette;
 
     /// <summary>Advance on real time, so the effect goes on while the game is paused.</summary>
     public bool UseUnscaledTime;
@@ -133,7 +150,9 @@ public sealed class ParticleEffect : Component, IRenderableSlot
                 continue;
             }
             p.Velocity += Gravity * dt;
+            if (Drag > 0f) p.Velocity *= MathF.Max(0f, 1f - Drag * dt);
             p.Position += p.Velocity * dt;
+            p.Angle += p.SpinRate * dt;
             i++;
         }
 
@@ -190,6 +209,18 @@ public sealed class ParticleEffect : Component, IRenderableSlot
         var dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Axes.Up;
         dir = Vector3.Transform(ConeDirection(dir), Transform.Rotation);
         p.Velocity = dir * Between(MinSpeed, MaxSpeed);
+        p.Angle = 0f;
+        p.SpinRate = 0f;
+        p.SpinAxis = Axes.Up;
+        p.Colour = 0;
+        if (Tumble > 0f)
+        {
+            var axis = new Vector3(Next() - 0.5f, Next() - 0.5f, Next() - 0.5f);
+            p.SpinAxis = axis.LengthSquared() > 1e-6f ? Vector3.Normalize(axis) : Axes.Up;
+            p.Angle = Next() * 2f * MathF.PI;
+            p.SpinRate = Between(0.4f, 1f) * Tumble * (MathF.PI / 180f);
+        }
+        if (Palette is { Length: > 0 } palette) p.Colour = (int)(Next() * palette.Length) % palette.Length;
     }
 
     /// <summary>A direction within <see cref="SpreadAngle"/> of <paramref name="axis"/>, evenly over the cone's cap.</summary>
@@ -210,7 +241,20 @@ public sealed class ParticleEffect : Component, IRenderableSlot
     {
         float t = p.LifeFraction;
         size = StartSize + (EndSize - StartSize) * t;
-        color = Rgba.Lerp(StartColor, EndColor, t);
+        if (Palette is { Length: > 0 } palette)
+        {
+            var c = palette[p.Colour % palette.Length];
+            color = c.WithAlpha(c.A * (StartColor.A + (EndColor.A - StartColor.A) * t));
+        }
+        else color = Rgba.Lerp(StartColor, EndColor, t);
+    }
+
+    /// <summary>Where and how a particle is drawn: its piece's shape at its size, turned, at its place.</summary>
+    public Matrix4x4 Placement(in Particle p, float size)
+    {
+        var scale = Matrix4x4.CreateScale(PieceShape * size);
+        if (p.SpinRate == 0f && p.Angle == 0f) return scale * Matrix4x4.CreateTranslation(p.Position);
+        return scale * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Angle) * Matrix4x4.CreateTranslation(p.Position);
     }
 
     float Between(float min, float max) => max <= min ? min : min + (max - min) * Next();

@@ -18,4 +18,10 @@ public enum PrimitiveMesh : byte
     Plane,
     /// <summary>An upright cone with a base of diameter 1 and a height of 1, tip up.</summary>
     Cone,
+    /// <summary>
+    /// A soft round shadow of diameter 1 lying flat in the x-z plane: the material's colour at its
+    /// middle, at the colour's alpha, fading to nothing at its rim. Drawn after every opaque item and
+    /// before the translucent ones, over what lies under it, without hiding anything behind it.
+    /// </summary>
+    Shadow,
 }

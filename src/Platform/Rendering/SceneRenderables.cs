@@ -29,15 +29,7 @@ public sealed class SceneRenderables : IFrameSystem
     public int EffectCount => Effects.Count;
     public int TextCount => Texts.Count;
 
-    public static SceneRenderables Of(World world)
-    {
-        var r = world.Services.Find<SceneRenderables>();
-        if (r != null) return r;
-        r = new SceneRenderables();
-        world.Services.Set(r);
-        world.AddSystem(r);
-        return r;
-    }
+    public static SceneRenderables Of(World world) => world.FindOrAddService(static _ => new SceneRenderables());
 
     public void Run(World world, float deltaTime)
     {

@@ -16,7 +16,7 @@ public abstract class Component
     internal bool firstFrameDone;
     internal bool live;                // enabled, object active, in a world: the hooks run
     internal bool firstFrameQueued;
-    internal bool listedFrame, listedAfterFrame, listedPhysics;
+    internal FrameHooks listedIn;      // the hook lists that hold this component
     internal ComponentHooks hooks = null!;   // set when put on an object; a copy keeps its source's
     internal int routineCount;
 
@@ -25,7 +25,7 @@ public abstract class Component
     internal void ResetForCopy()
     {
         created = firstFrameDone = live = firstFrameQueued = false;
-        listedFrame = listedAfterFrame = listedPhysics = false;
+        listedIn = FrameHooks.None;
         routineCount = 0;
         IsDestroyed = false;
     }
@@ -88,6 +88,25 @@ public abstract class Component
     protected virtual void OnContact2DPersist(Contact2D contact) { }
     protected virtual void OnContact2DEnd(Contact2D contact) { }
 
+
+    /// <summary>
+    /// Which lifecycle hooks this component's class overrides: a delegate to a virtual hook names the
+    /// override that a call would reach, and the base's own empty hook is declared here. A method that
+    /// only hides a hook (declared new) is never called, and counts as none.
+    /// </summary>
+    internal ComponentHooks ReadHooks() => new()
+    {
+        Frame = Overridden(OnFrame),
+        AfterFrame = Overridden(OnAfterFrame),
+        PhysicsStep = Overridden(OnPhysicsStep),
+        FirstFrame = Overridden(OnFirstFrame),
+        Create = Overridden(OnCreate),
+        Enabled = Overridden(OnEnabled),
+        Disabled = Overridden(OnDisabled),
+        Destroyed = Overridden(OnDestroyed),
+    };
+
+    static bool Overridden(Action hook) => hook.Method.DeclaringType != typeof(Component);
 
     // The world and the physics reach the protected hooks through these.
     internal void RunCopied() => OnCopied();

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace CrustCourier.Platform.Scene;
 
@@ -18,23 +17,7 @@ internal sealed class ComponentHooks
     /// <summary>The fields a copy of a component of this class re-points, found at its first copy.</summary>
     public ObjectCloner.FieldPlan[]? CopyPlan;
 
-    public static ComponentHooks For(Type type) => cache.GetOrAdd(type, Build);
-
-    static ComponentHooks Build(Type type) => new()
-    {
-        Frame = Overrides(type, "OnFrame"),
-        AfterFrame = Overrides(type, "OnAfterFrame"),
-        PhysicsStep = Overrides(type, "OnPhysicsStep"),
-        FirstFrame = Overrides(type, "OnFirstFrame"),
-        Create = Overrides(type, "OnCreate"),
-        Enabled = Overrides(type, "OnEnabled"),
-        Disabled = Overrides(type, "OnDisabled"),
-        Destroyed = Overrides(type, "OnDestroyed"),
-    };
-
-    static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Component);
-    }
+    /// <summary>What is known of <paramref name="c"/>'s class, read from the component itself the first time.</summary>
+    public static ComponentHooks For(Component c) =>
+        cache.TryGetValue(c.GetType(), out var known) ? known : cache.GetOrAdd(c.GetType(), c.ReadHooks());
 }

@@ -24,14 +24,7 @@ public sealed class CopyPool
         world.SceneLoaded += _ => GiveAllBack();
     }
 
-    public static CopyPool Of(World world)
-    {
-        var pool = world.Services.Find<CopyPool>();
-        if (pool != null) return pool;
-        pool = new CopyPool(world);
-        world.Services.Set(pool);
-        return pool;
-    }
+    public static CopyPool Of(World world) => world.FindOrAddService(static w => new CopyPool(w));
 
     /// <summary>Copies given back and waiting for a take, of all templates.</summary>
     public int KeptCount

@@ -1,8 +1,10 @@
 namespace CrustCourier.Platform.Scene;
 
-/// <summary>The moments of a frame at which a platform service acts.</summary>
+/// <summary>The moments of a frame at which a platform service acts, in the order they come.</summary>
 public enum FramePhase
 {
+    /// <summary>Right after the input is sampled, before physics: the interface routes the pointer.</summary>
+    Input,
     /// <summary>Once per physics step, after the components' physics-step hooks: bodies move, contacts are found.</summary>
     PhysicsStep,
     /// <summary>After routines and delayed calls: tweens and effects advance.</summary>
@@ -11,8 +13,6 @@ public enum FramePhase
     AfterFrame,
     /// <summary>After drawing and the end-of-frame routines.</summary>
     EndOfFrame,
-    /// <summary>Right after the input is sampled, before physics: the interface routes the pointer.</summary>
-    Input,
 }
 
 /// <summary>A platform service that acts at a fixed phase of every frame.</summary>

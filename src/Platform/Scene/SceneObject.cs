@@ -89,7 +89,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Object = this;
-        c.hooks = ComponentHooks.For(c.GetType());
+        c.hooks = ComponentHooks.For(c);
         components.Add(c);
         ComponentsVersion++;
         Transform.MarkSubtreeChanged();
@@ -107,7 +107,7 @@ public sealed class SceneObject
     /// <summary>Used while building a copy, before the copy joins a world. The copy of a component keeps its source's hooks.</summary>
     internal void AttachSilently(Component c)
     {
-        c.hooks ??= ComponentHooks.For(c.GetType());
+        c.hooks ??= ComponentHooks.For(c);
         components.Add(c);
         ComponentsVersion++;
         c.JoinedObject();
@@ -120,6 +120,11 @@ public sealed class SceneObject
     internal int ComponentsVersion { get; private set; }
 
     /// <summary>What the interface's pointer test keeps of this object's components (see <see cref="ComponentsVersion"/>).</summary>
+    /// <remarks>
+    /// Kept here rather than in a table of the interface's: the pointer test reads it for every element it
+    /// walks, every frame, and a table look-up doubles the interface's frame (0.2 to 0.4 us at level 50).
+    /// Untyped, as the scene knows nothing of the interface.
+    /// </remarks>
     internal object? PointerParts;
 
     internal void SetActiveSilently(bool value) => activeSelf = value;

@@ -17,14 +17,7 @@ public sealed class SpareCopies
 
     SpareCopies(World world) => this.world = world;
 
-    public static SpareCopies Of(World world)
-    {
-        var found = world.Services.Find<SpareCopies>();
-        if (found != null) return found;
-        var made = new SpareCopies(world);
-        world.Services.Set(made);
-        return made;
-    }
+    public static SpareCopies Of(World world) => world.FindOrAddService(static w => new SpareCopies(w));
 
     /// <summary>Spares of <paramref name="template"/> waiting.</summary>
     public int CountOf(SceneObject template) => spares.TryGetValue(template, out var waiting) ? waiting.Count : 0;

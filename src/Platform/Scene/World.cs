@@ -1,6 +1,6 @@
 using System.Numerics;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Input;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Time;
 
 namespace CrustCourier.Platform.Scene;
@@ -21,22 +21,23 @@ public sealed class World : IDisposable
     public static World? Current => current;
 
     readonly List<SceneObject> objects = new();
-    // The lists of components visited each frame, with room for a level's and its followers' from the
-    // start: a follower placed in mid-run would otherwise grow them the first time there are more.
-    const int ListedRoom = 256;
-    readonly List<Component> frameList = new(ListedRoom);
-    readonly List<Component> afterFrameList = new(ListedRoom);
-    readonly List<Component> physicsList = new(ListedRoom);
-    readonly List<Component> firstFrameQueue = new(ListedRoom);
-    readonly List<Component> firstFrameRunning = new(ListedRoom);
+    readonly HookList frameList = new(FrameHooks.Frame);
+    readonly HookList afterFrameList = new(FrameHooks.AfterFrame);
+    readonly HookList physicsList = new(FrameHooks.PhysicsStep);
+    // Room for a level's components from the start, as the hook lists have.
+    const int FirstFrameRoom = 256;
+    readonly List<Component> firstFrameQueue = new(FirstFrameRoom);
+    readonly List<Component> firstFrameRunning = new(FirstFrameRoom);
     readonly List<SceneObject> destroyQueue = new();
     readonly List<(SceneObject Obj, double At)> timedDestroys = new();
+    readonly List<Component> pendingComponentDestroys = new();
     readonly List<IFrameSystem>[] systems = { new(), new(), new(), new(), new() };
     bool listsDirty;
     // Destroyed objects still in the object list. Every find passes over destroyed objects, so they are
     // swept out only once they are an eighth of the list (and at every scene load): a sweep touches every
     // object, and a running level destroys a few at a time, in many frames.
     int destroyedInList;
+    const int MinDestroyedToSweep = 64;
     long nextSerial;
     int pendingScene = -1;
     double physicsAccumulator;
@@ -87,6 +88,21 @@ public sealed class World : IDisposable
     public void AddSystem(IFrameSystem system) => systems[(int)system.Phase].Add(system);
 
     public void RemoveSystem(IFrameSystem system) => systems[(int)system.Phase].Remove(system);
+
+    /// <summary>
+    /// The world's service of type <typeparamref name="T"/>: the one set up already, else one made now
+    /// by <paramref name="make"/> and kept (a frame system is added to the frame too). Pass a static
+    /// lambda, so that asking makes no delegate.
+    /// </summary>
+    public T FindOrAddService<T>(Func<World, T> make) where T : class
+    {
+        var found = Services.Find<T>();
+        if (found != null) return found;
+        var made = make(this);
+        Services.Set(made);
+        if (made is IFrameSystem system) AddSystem(system);
+        return made;
+    }
 
     // ---- objects -------------------------------------------------------------------------------
 
@@ -154,8 +170,6 @@ public sealed class World : IDisposable
         if (c == null || c.IsDestroyed) return;
         pendingComponentDestroys.Add(c);
     }
-
-    readonly List<Component> pendingComponentDestroys = new();
 
     /// <summary>Destroys the object and its children at once.</summary>
     public void DestroyNow(SceneObject? o)
@@ -343,9 +357,9 @@ public sealed class World : IDisposable
     {
         c.live = true;
         var h = c.hooks;
-        if (h.Frame && !c.listedFrame) { c.listedFrame = true; frameList.Add(c); }
-        if (h.AfterFrame && !c.listedAfterFrame) { c.listedAfterFrame = true; afterFrameList.Add(c); }
-        if (h.PhysicsStep && !c.listedPhysics) { c.listedPhysics = true; physicsList.Add(c); }
+        if (h.Frame) frameList.Add(c);
+        if (h.AfterFrame) afterFrameList.Add(c);
+        if (h.PhysicsStep) physicsList.Add(c);
         if (!c.firstFrameDone && !c.firstFrameQueued)
         {
             if (h.FirstFrame || h.Frame || h.AfterFrame || h.PhysicsStep) { c.firstFrameQueued = true; firstFrameQueue.Add(c); }
@@ -368,7 +382,7 @@ public sealed class World : IDisposable
         catch (Exception e) { Fail(c, e); }
     }
 
-    void Fail(Component c, Exception e)
+    internal void Fail(Component c, Exception e)
     {
         ErrorCount++;
         Log.Error($"{c}: {e.GetType().Name}: {e.Message}");
@@ -397,7 +411,7 @@ public sealed class World : IDisposable
             Time.InPhysicsStep = true;
             try
             {
-                RunList(physicsList, 2);
+                physicsList.Run(this);
                 RunSystems(FramePhase.PhysicsStep, step);
             }
             finally { Time.InPhysicsStep = false; }
@@ -409,7 +423,7 @@ public sealed class World : IDisposable
         RunFirstFrames();
 
         // 4. per-frame hooks
-        RunList(frameList, 0);
+        frameList.Run(this);
 
         // 5. routines, delayed calls, tweens
         Routines.Tick();
@@ -417,7 +431,7 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.Advance, Time.FrameDeltaTime);
 
         // 6. after-frame hooks
-        RunList(afterFrameList, 1);
+        afterFrameList.Run(this);
         RunSystems(FramePhase.AfterFrame, Time.FrameDeltaTime);
 
         // 7. drawing, then the routines that wait for it
@@ -445,39 +459,6 @@ public sealed class World : IDisposable
             }
         }
         finally { firstFrameRunning.Clear(); }
-    }
-
-    /// <summary>
-    /// Calls one hook of the listed components that are live and past their first frame, in list order.
-    /// Components listed during the walk wait for the next one. The exception handler for logged
-    /// failures sits in <see cref="InvokeLogged"/>, outside the walk, so that the loop stays in registers.
-    /// </summary>
-    void RunList(List<Component> list, int kind)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.live || !c.firstFrameDone) continue;
-            if (StrictErrors) Invoke(c, kind);
-            else InvokeLogged(c, kind);
-        }
-    }
-
-    void InvokeLogged(Component c, int kind)
-    {
-        try { Invoke(c, kind); }
-        catch (Exception e) { Fail(c, e); }
-    }
-
-    static void Invoke(Component c, int kind)
-    {
-        switch (kind)
-        {
-            case 0: c.RunFrame(); break;
-            case 1: c.RunAfterFrame(); break;
-            default: c.RunPhysicsStep(); break;
-        }
     }
 
     void RunSystems(FramePhase phase, float dt)
@@ -541,30 +522,11 @@ public sealed class World : IDisposable
         }
         if (listsDirty)
         {
-            Compact(frameList, 0);
-            Compact(afterFrameList, 1);
-            Compact(physicsList, 2);
+            frameList.Compact();
+            afterFrameList.Compact();
+            physicsList.Compact();
             listsDirty = false;
         }
-    }
-
-    const int MinDestroyedToSweep = 64;
-
-    static void Compact(List<Component> list, int kind)
-    {
-        int write = 0;
-        for (int read = 0; read < list.Count; read++)
-        {
-            var c = list[read];
-            if (c.live) { list[write++] = c; continue; }
-            switch (kind)
-            {
-                case 0: c.listedFrame = false; break;
-                case 1: c.listedAfterFrame = false; break;
-                default: c.listedPhysics = false; break;
-            }
-        }
-        list.RemoveRange(write, list.Count - write);
     }
 
     /// <summary>How many components each per-frame list visits (for diagnostics and benchmarks).</summary>

@@ -1,3 +1,5 @@
+using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Time;
 
@@ -17,11 +19,15 @@ public enum HapticPattern : byte
 /// <summary>A pattern that was played: what, how strongly (0..1), when (real seconds) and for how long.</summary>
 public readonly record struct HapticPulse(HapticPattern Pattern, float Strength, double Time, float Duration);
 
+/// <summary>How a pattern runs a gamepad's motors: the heavy low one, the light high one (0..1), and for how long.</summary>
+public readonly record struct Rumble(float Low, float High, float Seconds);
+
 /// <summary>
-/// Haptic feedback. A desktop has no motor to run, so a pattern becomes a short visual pulse: the
-/// service keeps the last pulse and tells, for any moment, how strong the pulse is then, and the window
-/// draws a brief flash or border of that strength. Times are real (unscaled) seconds, so a pause does
-/// not freeze a flash. One switch silences every pattern of the game; it is the player's setting.
+/// Haptic feedback. A pattern runs the motors of a connected gamepad (<see cref="Motor"/>) at its own
+/// strength and length. Without one nothing vibrates, and nothing flashes on screen either: only the
+/// hardest pattern, a hit, gives the view a gentle nudge (<see cref="Nudge"/>). The service keeps the
+/// last pulse and tells, for any moment, how strong it is then. Times are real (unscaled) seconds. One
+/// switch silences every pattern of the game; it is the player's setting.
 /// </summary>
 public sealed class Haptics
 {
@@ -32,16 +38,25 @@ public sealed class Haptics
     public Haptics(GameClock clock) : this(() => clock.UnscaledTime) { }
 
     /// <summary>The world's haptics service, installed on first use.</summary>
-    public static Haptics Install(World world)
+    public static Haptics Of(World world) => world.FindOrAddService(static w => Create(w));
+
+    static Haptics Create(World world)
     {
-        var existing = world.Services.Find<Haptics>();
-        if (existing != null) return existing;
         var haptics = new Haptics(world.Time);
-        world.Services.Set(haptics);
+        haptics.Nudge = (size, seconds) => CameraShake.Of(world).Kick(size, seconds);
         return haptics;
     }
 
-    /// <summary>When false, every pattern is silent: nothing is recorded or shown.</summary>
+    /// <summary>The device that vibrates; none in a headless run.</summary>
+    public IVibrationMotor? Motor { get; set; }
+
+    /// <summary>What moves the view, by a size in world units for a number of seconds, when a hit comes with no gamepad to feel it.</summary>
+    public Action<float, float>? Nudge { get; set; }
+
+    /// <summary>World units the view is nudged by for a hit without a gamepad.</summary>
+    public const float NudgeSize = 0.06f;
+
+    /// <summary>When false, every pattern is silent: nothing is recorded, felt or shown.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>The last pattern played while enabled; null before the first.</summary>
@@ -59,7 +74,28 @@ public sealed class Haptics
         var (strength, duration) = Shape(pattern);
         LastPulse = new HapticPulse(pattern, strength, now(), duration);
         PulseCount++;
+        if (Motor is { CanVibrate: true } motor)
+        {
+            var rumble = RumbleOf(pattern);
+            motor.Vibrate(rumble.Low, rumble.High, rumble.Seconds);
+        }
+        else if (pattern == HapticPattern.HeavyImpact)
+        {
+            Nudge?.Invoke(NudgeSize, duration);
+        }
     }
+
+    /// <summary>
+    /// How a pattern runs the motors: a hit leans on the heavy motor, the plain vibration is a short
+    /// buzz of the light one with a little weight, success a lighter, longer buzz (its two taps are
+    /// too quick to tell apart on a gamepad).
+    /// </summary>
+    public static Rumble RumbleOf(HapticPattern pattern) => pattern switch
+    {
+        HapticPattern.HeavyImpact => new Rumble(1f, 0.6f, 0.2f),
+        HapticPattern.Success => new Rumble(0.15f, 0.45f, 0.24f),
+        _ => new Rumble(0.25f, 0.5f, 0.12f),
+    };
 
     /// <summary>How strong a pattern feels: its peak strength and how long it lasts.</summary>
     public static (float Strength, float Duration) Shape(HapticPattern pattern) => pattern switch
@@ -86,6 +122,6 @@ public sealed class Haptics
         };
     }
 
-    /// <summary>The pulse's strength now, for the window to draw.</summary>
+    /// <summary>The pulse's strength now.</summary>
     public float Level => LevelAt(now());
 }

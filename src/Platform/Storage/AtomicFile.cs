@@ -7,7 +7,8 @@ public enum FileReadOutcome
     /// <summary>Nothing is there (or the folder that would hold it does not exist).</summary>
     Missing,
     Read,
-    /// <summary>Something is there but its bytes could not be had: a folder, a file without read rights.</summary>
+    /// <summary>Something is there but its bytes could not be had: a folder, a named pipe or a device, a
+    /// file without read rights, or a file larger than the reader takes.</summary>
     Unreadable,
 }
 
@@ -51,6 +52,8 @@ public static class AtomicFile
                 if (ForceToDisk) RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, fullPath, overwrite: true);
+            // The rename lives in the folder's entries: without this a power cut can undo it.
+            if (ForceToDisk) FileKind.SyncFolder(Path.GetDirectoryName(fullPath)!);
         }
         catch
         {
@@ -59,32 +62,84 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Reads the whole file. A folder in its place, or a file that cannot be opened, is
-    /// <see cref="FileReadOutcome.Unreadable"/> with the reason; an absent file is <see cref="FileReadOutcome.Missing"/>.</summary>
-    public static FileReadOutcome TryRead(string path, out byte[] bytes, out string reason)
+    /// <summary>The largest file <see cref="TryRead"/> takes unless told otherwise: 1 MiB, far above any
+    /// settings or saves file this game writes.</summary>
+    public const int DefaultReadLimit = 1 << 20;
+
+    /// <summary>Reads the whole file. Only a regular file is opened: a folder, a named pipe, a device (also
+    /// through a symbolic link) or a file over <paramref name="limit"/> bytes is
+    /// <see cref="FileReadOutcome.Unreadable"/> with the reason, and nothing is read from it; an absent
+    /// file is <see cref="FileReadOutcome.Missing"/>.</summary>
+    public static FileReadOutcome TryRead(string path, out byte[] bytes, out string reason, int limit = DefaultReadLimit)
     {
         bytes = [];
         reason = "";
-        if (Directory.Exists(path))
+        var kind = FileKind.Of(path);
+        switch (kind)
         {
-            reason = "a folder is in its place";
-            return FileReadOutcome.Unreadable;
+            case FileKindOf.Missing:
+                return FileReadOutcome.Missing;
+            case FileKindOf.Folder:
+                reason = "a folder is in its place";
+                return FileReadOutcome.Unreadable;
+            case not FileKindOf.Regular:
+                reason = $"{FileKind.Describe(kind)} is in its place, not a regular file";
+                return FileReadOutcome.Unreadable;
         }
-        if (!File.Exists(path)) return FileReadOutcome.Missing;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // Swapped for something else between the look and the open: still never read from it.
+            if (FileKind.Of(handle) is not FileKindOf.Regular and var opened)
+            {
+                reason = $"{FileKind.Describe(opened)} is in its place, not a regular file";
+                return FileReadOutcome.Unreadable;
+            }
+            long length = RandomAccess.GetLength(handle);
+            if (length > limit)
+            {
+                reason = $"it is {length:N0} bytes, more than the {limit:N0} this file may hold";
+                return FileReadOutcome.Unreadable;
+            }
+            // One byte more than the limit is asked for, so a file that grew since its length was read still shows it.
+            var buffer = new byte[(int)Math.Min(limit + 1L, Math.Max(length, 0) + 1)];
+            int total = 0;
+            while (total < buffer.Length)
+            {
+                int read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+                if (read == 0) break;
+                total += read;
+                if (total == buffer.Length && total <= limit) Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
+            }
+            if (total > limit)
+            {
+                reason = $"it is more than the {limit:N0} bytes this file may hold";
+                return FileReadOutcome.Unreadable;
+            }
+            bytes = total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
             return FileReadOutcome.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return FileReadOutcome.Missing; // removed between the check and the read
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             reason = e.Message;
             return FileReadOutcome.Unreadable;
         }
+    }
+
+    /// <summary>
+    /// Copies the file to "name.broken-yyyyMMdd-HHmmss" (with "-2", "-3" ... when taken) beside it and
+    /// leaves the file itself in place: for a file that reads but holds a value the game cannot use, which
+    /// is kept this way before the game's next write replaces it. Returns the copy's full path. Throws
+    /// IOException or UnauthorizedAccessException when it cannot.
+    /// </summary>
+    public static string CopyAside(string path, DateTime stamp)
+    {
+        var fullPath = Path.GetFullPath(path);
+        return PutAside(fullPath, stamp, target => File.Copy(fullPath, target, overwrite: false));
     }
 
     /// <summary>
@@ -96,6 +151,16 @@ public static class AtomicFile
     {
         var fullPath = Path.GetFullPath(path);
         var isFolder = Directory.Exists(fullPath);
+        return PutAside(fullPath, stamp, target =>
+        {
+            if (isFolder) Directory.Move(fullPath, target);
+            else File.Move(fullPath, target, overwrite: false);
+        });
+    }
+
+    /// <summary>Puts the file at the first free dated damaged name beside it ("-2", "-3" ... when taken); returns that name.</summary>
+    static string PutAside(string fullPath, DateTime stamp, Action<string> put)
+    {
         var baseName = fullPath + BrokenMarker + stamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var attempt = 1; ; attempt++)
         {
@@ -103,8 +168,7 @@ public static class AtomicFile
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
-                if (isFolder) Directory.Move(fullPath, target);
-                else File.Move(fullPath, target, overwrite: false);
+                put(target);
                 return target;
             }
             catch (IOException) when ((File.Exists(target) || Directory.Exists(target)) && attempt < 1000)

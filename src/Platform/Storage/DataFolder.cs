@@ -1,16 +1,16 @@
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Storage;
 
 /// <summary>
 /// The folder where the game keeps its files: the stored settings, the save library, the log and the
 /// analytics events. It is the folder given on the command line, or "crust-courier" under the user's
-/// data home ($XDG_DATA_HOME, or ~/.local/share when that is unset).
+/// data home of the system (see <see cref="UserFolders"/>).
 /// The files inside have fixed names; no path is ever built from a setting's or a record's key.
 /// </summary>
 public sealed class DataFolder
 {
-    public const string FolderName = "crust-courier";
+    public const string FolderName = UserFolders.GameFolderName;
     public const string SettingsFileName = "settings.json";
     public const string SaveLibraryFileName = "saves.json";
     public const string LogFileName = "crust-courier.log";
@@ -40,19 +40,16 @@ public sealed class DataFolder
     /// </summary>
     public static DataFolder Open(string? explicitFolder, Log log)
     {
-        var folder = new DataFolder(ResolveRoot(
-            explicitFolder,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+        var folder = new DataFolder(ResolveRoot(explicitFolder, FolderEnvironment.Current()));
         folder.Create(log);
         return folder;
     }
 
     /// <summary>
-    /// Where the data folder is: the explicit folder when given, else under $XDG_DATA_HOME, else under
-    /// ~/.local/share. A relative or empty XDG_DATA_HOME counts as unset, as the XDG rules ask.
+    /// Where the data folder is: the explicit folder when given, else the system's data home
+    /// (<see cref="UserFolders.Data"/>).
     /// </summary>
-    public static string ResolveRoot(string? explicitFolder, string? xdgDataHome, string? homeFolder)
+    public static string ResolveRoot(string? explicitFolder, FolderEnvironment env)
     {
         if (explicitFolder is not null)
         {
@@ -60,13 +57,12 @@ public sealed class DataFolder
                 throw new ArgumentException("The data folder must not be empty.", nameof(explicitFolder));
             return Path.GetFullPath(explicitFolder);
         }
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-            return Path.Combine(xdgDataHome, FolderName);
-        if (string.IsNullOrEmpty(homeFolder))
-            throw new InvalidOperationException(
-                "No home folder is known and XDG_DATA_HOME is not set; give a data folder with --data-dir.");
-        return Path.Combine(homeFolder, ".local", "share", FolderName);
+        return UserFolders.Data(env);
     }
+
+    /// <summary>The Linux form of <see cref="ResolveRoot(string?, FolderEnvironment)"/>.</summary>
+    public static string ResolveRoot(string? explicitFolder, string? xdgDataHome, string? homeFolder) =>
+        ResolveRoot(explicitFolder, new FolderEnvironment(DesktopSystem.Linux, homeFolder, XdgDataHome: xdgDataHome));
 
     /// <summary>Creates the folder (and its parents). Returns false, after one log line, when it cannot.</summary>
     public bool Create(Log log)

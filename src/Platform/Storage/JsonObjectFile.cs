@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Unicode;
 using System.Text.Json;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Storage;
 
@@ -32,6 +32,12 @@ internal sealed class JsonObjectFile
     string? tempPath;
 
     public string Path { get; }
+
+    /// <summary>True from a write the disk refused until one succeeds again: what the game holds is not on the disk.</summary>
+    public bool WritesFailing => writeFailureReported || writesBlocked;
+
+    /// <summary>Set once the file has been copied aside this session: one copy keeps what was there.</summary>
+    bool copiedAside;
 
     /// <param name="title">How the log names the file's contents, e.g. "Stored settings".</param>
     /// <param name="startNote">What the game does instead when the file is unreadable, e.g. "using defaults".</param>
@@ -130,8 +136,13 @@ internal sealed class JsonObjectFile
                 return $"its top level is {Describe(root.ValueKind)}, not an object";
             try
             {
+                var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var property in root.EnumerateObject())
+                {
+                    // A key given twice would lose one of its values at the next write: the file counts as damaged.
+                    if (!seen.Add(property.Name)) return $"the key \"{property.Name}\" is given twice";
                     into.Add(new(property.Name, property.Value.Clone()));
+                }
             }
             catch (InvalidOperationException e)
             {
@@ -154,6 +165,32 @@ internal sealed class JsonObjectFile
             // Never write over a file we could neither read nor keep: it may still be recovered by hand.
             writesBlocked = true;
             log.Warning($"{title} file {name} was unreadable ({reason}) and could not be moved aside ({e.Message}); {startNote}; changes are kept for this session only");
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as it is on the disk, under the dated damaged name, before the game's
+    /// next write replaces a value in it that could not be used: one line names the copy. Once a session.
+    /// Returns the copy's name, or null when there was nothing to copy or it could not be made (said in the line).
+    /// </summary>
+    public string? CopyAside(string what)
+    {
+        if (copiedAside) return null;
+        copiedAside = true;
+        var name = System.IO.Path.GetFileName(Path);
+        if (FileKind.Of(Path) != FileKindOf.Regular) return null;
+        try
+        {
+            var copy = System.IO.Path.GetFileName(AtomicFile.CopyAside(Path, DateTime.Now));
+            log.Warning($"{title} file {name}: {what}; the whole file is copied aside to {copy}");
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never write over a value we could neither use nor keep.
+            writesBlocked = true;
+            log.Warning($"{title} file {name}: {what}, and it could not be copied aside ({e.Message}); changes are kept for this session only");
+            return null;
         }
     }
 

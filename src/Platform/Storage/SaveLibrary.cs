@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Storage;
 
@@ -13,13 +14,16 @@ namespace CrustCourier.Platform.Storage;
 /// atomically, unless <see cref="WriteBehind"/> has put the library on a world's frame: then a save is
 /// kept at once in memory (loads see it) and reaches the disk at the end of a frame, at most once a
 /// second, and always when a scene has loaded and when the world ends. Saving the same kind of record
-/// again allocates nothing. A stored value that does not fit the type asked for gives the default and
-/// one log line, and stays in the file untouched. Meant for the main thread.
+/// again allocates nothing. A stored value that does not fit the type asked for (text for a number, a
+/// member the type does not have, a member given twice, a null member) gives the default and one log line, and is
+/// kept: the whole file is copied aside under its dated damaged name before any write can replace the
+/// value. A whole number written with a zero fraction (1000.0) reads as that number. A write the disk
+/// refuses is tried again at the next save point. Meant for the main thread.
 /// A game can hand in compiled metadata for its record types (a source-generated serializer context):
 /// those types then skip the serializer's reflection, which costs tens of milliseconds at a process's
 /// first save. Any other type is still serialised by reflection, to the same JSON.
 /// </summary>
-public sealed class SaveLibrary
+public sealed class SaveLibrary : IHeldWrites
 {
     readonly JsonSerializerOptions serializerOptions;
 
@@ -57,6 +61,11 @@ public sealed class SaveLibrary
         {
             IncludeFields = true,
             TypeInfoResolver = recordTypes == null ? reflection : JsonTypeInfoResolver.Combine(recordTypes, reflection),
+            // A member the record does not know (a name in another case) or a member given twice would be
+            // dropped by the next save: such a record does not fit, and is kept by the copy aside.
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
+            Converters = { new WholeInt64Converter(), new WholeInt32Converter() },
         };
         file = new JsonObjectFile(path, log, "Save library", "starting with no saved records");
         writeRecords = WriteRecords;
@@ -74,8 +83,12 @@ public sealed class SaveLibrary
     /// <summary>The save library file's full path.</summary>
     public string FilePath => file.Path;
 
-    /// <summary>A change is held in memory that the file does not have yet (only with <see cref="WriteBehind"/>).</summary>
+    /// <summary>A change is held in memory that the file does not have yet: with <see cref="WriteBehind"/>
+    /// until the next write, and after a write the disk refused until one succeeds.</summary>
     public bool HasUnwrittenChanges { get; private set; }
+
+    /// <summary>True from a write the disk refused until one succeeds again: progress is not being saved.</summary>
+    public bool WritesFailing => file.WritesFailing;
 
     /// <summary>
     /// Lets the library's writes wait for the end of <paramref name="world"/>'s frames: a change is
@@ -109,23 +122,31 @@ public sealed class SaveLibrary
     }
 
     /// <summary>The record under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is
-    /// none, when it is null, or when it does not fit <typeparamref name="T"/> (reported once per key).</summary>
+    /// none, when it is null, or when it does not fit <typeparamref name="T"/>: the last is reported once
+    /// per key, and the file is copied aside first so that the next save loses nothing.</summary>
     public T Load<T>(string key, T defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // A null record holds nothing that a save could lose.
         if (!records.TryGetValue(key, out var record) || record.IsNull)
             return defaultValue;
+        string problem;
         try
         {
             var value = JsonSerializer.Deserialize<T>(record.Json, serializerOptions);
-            return value is null ? defaultValue : value;
+            if (value is not null) return value;
+            problem = "it reads as nothing";
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            if (misfitReported.Add(key))
-                log.Warning($"Saved record \"{key}\" does not fit {typeof(T).Name} ({e.Message}); using the default and keeping the stored value");
-            return defaultValue;
+            problem = e.Message;
         }
+        if (misfitReported.Add(key))
+        {
+            var what = $"saved record \"{key}\" does not fit {typeof(T).Name} ({problem}); using the default";
+            if (file.CopyAside(what) is null) log.Warning($"Save library: {what}");
+        }
+        return defaultValue;
     }
 
     public bool Exists(string key)
@@ -148,21 +169,27 @@ public sealed class SaveLibrary
         Changed();
     }
 
-    /// <summary>Writes the changes held in memory now, if there are any.</summary>
-    public void Flush()
+    /// <summary>Writes the changes held in memory now, if there are any. Returns true when the file holds
+    /// everything (written now or before), false when the disk refused: the changes stay held, and the
+    /// next save point tries again.</summary>
+    public bool Flush()
     {
-        if (!HasUnwrittenChanges) return;
-        HasUnwrittenChanges = false;
-        Write();
+        if (!HasUnwrittenChanges) return true;
+        return Write();
     }
 
     void Changed()
     {
-        if (deferred) HasUnwrittenChanges = true;
-        else Write();
+        HasUnwrittenChanges = true;
+        if (!deferred) Write();
     }
 
-    void Write() => file.Write(writeRecords);
+    bool Write()
+    {
+        bool written = file.Write(writeRecords);
+        HasUnwrittenChanges = !written;
+        return written;
+    }
 
     void WriteRecords(Utf8JsonWriter writer)
     {

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Platform.Storage;
 
@@ -7,11 +7,13 @@ namespace CrustCourier.Platform.Storage;
 /// Small named values the game keeps between runs (the level reached, the sound switch, the player's
 /// name): each key holds a number or a text. They live in one JSON object in settings.json,
 /// numbers as JSON numbers and texts as JSON strings; a key is only ever a property name in that file.
-/// Every change is written to the disk at once, atomically: such changes are rare.
-/// A value of an unexpected kind in the file is ignored (the default is used) but kept in the file
-/// untouched until the game sets that key, so nothing readable is lost. Meant for the main thread.
+/// Every change is written to the disk at once, atomically: such changes are rare. A write the disk
+/// refuses is tried again with the next change and at every save point (<see cref="RetryWrites"/>).
+/// A value of an unexpected kind in the file is ignored (the default is used), left in the file, and
+/// the whole file is copied aside under its dated damaged name, so the game's next write of that key
+/// loses nothing. Meant for the main thread.
 /// </summary>
-public sealed class StoredSettings
+public sealed class StoredSettings : IHeldWrites
 {
     enum Kind { Float, Int, Text, Unusable }
 
@@ -39,6 +41,19 @@ public sealed class StoredSettings
 
     /// <summary>The settings file's full path.</summary>
     public string FilePath => file.Path;
+
+    /// <summary>A change is held in memory that the disk refused; the next change or save point writes it.</summary>
+    public bool HasUnwrittenChanges { get; private set; }
+
+    /// <summary>True from a write the disk refused until one succeeds again.</summary>
+    public bool WritesFailing => file.WritesFailing;
+
+    /// <summary>Writes a change the disk refused before; true when the file holds everything.</summary>
+    public bool Flush() => !HasUnwrittenChanges || Write();
+
+    /// <summary>Tries a refused write again when a scene of <paramref name="world"/> has loaded, once a
+    /// second at the end of its frames, and when the world ends.</summary>
+    public void RetryWrites(Scene.World world) => SaveWriter.Install(world, this, 1.0);
 
     public bool HasKey(string key)
     {
@@ -139,7 +154,10 @@ public sealed class StoredSettings
             mismatchReported.Add(key); // this line says it already: a read of the key adds no second one
         }
         if (problems is not null)
-            log.Warning($"Stored settings file {Path.GetFileName(file.Path)} has values that could not be read, kept in the file but not used: {string.Join(", ", problems)}");
+        {
+            var what = $"values that could not be read are not used: {string.Join(", ", problems)}";
+            if (file.CopyAside(what) is null) log.Warning($"Stored settings file {Path.GetFileName(file.Path)}: {what}");
+        }
     }
 
     static Entry Read(JsonElement value, out string? problem)
@@ -172,7 +190,22 @@ public sealed class StoredSettings
         return new Entry(Kind.Unusable, 0, 0, value.GetRawText());
     }
 
-    void Save() => file.Write(writer =>
+    void Save()
+    {
+        HasUnwrittenChanges = true;
+        Write();
+    }
+
+    bool Write()
+    {
+        bool written = file.Write(writeEntries ??= WriteEntries);
+        HasUnwrittenChanges = !written;
+        return written;
+    }
+
+    Action<System.Text.Json.Utf8JsonWriter>? writeEntries;
+
+    void WriteEntries(System.Text.Json.Utf8JsonWriter writer)
     {
         foreach (var (key, entry) in entries)
         {
@@ -185,7 +218,7 @@ public sealed class StoredSettings
                 default: writer.WriteRawValue(entry.Text!); break;
             }
         }
-    });
+    }
 
     void ReportMismatch(string key, in Entry entry, string wanted)
     {
@@ -196,6 +229,8 @@ public sealed class StoredSettings
             Kind.Float or Kind.Int => "a number",
             _ => "a value that could not be read",
         };
-        log.Warning($"Stored setting \"{key}\" holds {held}, not {wanted}; using the default");
+        // The game's next write of the key would replace what is there: a copy of the file keeps it.
+        var what = $"stored setting \"{key}\" holds {held}, not {wanted}; using the default";
+        if (file.CopyAside(what) is null) log.Warning($"Stored setting \"{key}\" holds {held}, not {wanted}; using the default");
     }
 }

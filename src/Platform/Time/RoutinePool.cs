@@ -11,14 +11,7 @@ public sealed class RoutinePool<T> where T : PooledRoutine, new()
 {
     readonly List<T> kept = new(4);
 
-    public static RoutinePool<T> Of(World world)
-    {
-        var pool = world.Services.Find<RoutinePool<T>>();
-        if (pool != null) return pool;
-        pool = new RoutinePool<T>();
-        world.Services.Set(pool);
-        return pool;
-    }
+    public static RoutinePool<T> Of(World world) => world.FindOrAddService(static _ => new RoutinePool<T>());
 
     /// <summary>Instances made so far, busy or not.</summary>
     public int Count => kept.Count;

@@ -4,7 +4,7 @@ namespace CrustCourier.Platform.Tween;
 
 /// <summary>
 /// The world's tweens: values that move from a start to an end over a duration, following an ease.
-/// Depends on the world's clock only. Installed once per world (<see cref="Install"/>) as a frame system
+/// Depends on the world's clock only. Set up once per world (<see cref="Of"/>) as a frame system
 /// of the advance phase (after routines and delayed calls) and as a service, found with
 /// <c>world.Services.Get&lt;TweenSystem&gt;()</c>.
 ///
@@ -28,15 +28,7 @@ public sealed partial class TweenSystem : IFrameSystem
     public TweenSystem(World world) => this.world = world;
 
     /// <summary>The world's tween system, installed on first use.</summary>
-    public static TweenSystem Install(World world)
-    {
-        var existing = world.Services.Find<TweenSystem>();
-        if (existing != null) return existing;
-        var system = new TweenSystem(world);
-        world.Services.Set(system);
-        world.AddSystem(system);
-        return system;
-    }
+    public static TweenSystem Of(World world) => world.FindOrAddService(static w => new TweenSystem(w));
 
     public FramePhase Phase => FramePhase.Advance;
 
@@ -133,29 +125,14 @@ public sealed partial class TweenSystem : IFrameSystem
     public int KillAll(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int killed = 0;
-        iterating++;
-        try
-        {
-            int count = active.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var r = active[i];
-                if (!r.Alive || !SameTarget(r.Target, target)) continue;
-                Kill(r, complete);
-                killed++;
-            }
-        }
-        finally
-        {
-            iterating--;
-            if (iterating == 0) ReleaseEnded();
-        }
-        return killed;
+        return KillWhere(target, complete);
     }
 
     /// <summary>Ends every tween; returns how many.</summary>
-    public int KillAll(bool complete = false)
+    public int KillAll(bool complete = false) => KillWhere(null, complete);
+
+    /// <summary>Ends every tween of <paramref name="target"/>, or every tween when it is null.</summary>
+    int KillWhere(object? target, bool complete)
     {
         int killed = 0;
         iterating++;
@@ -164,8 +141,9 @@ public sealed partial class TweenSystem : IFrameSystem
             int count = active.Count;
             for (int i = 0; i < count; i++)
             {
-                if (!active[i].Alive) continue;
-                Kill(active[i], complete);
+                var r = active[i];
+                if (!r.Alive || (target != null && !SameTarget(r.Target, target))) continue;
+                Kill(r, complete);
                 killed++;
             }
         }

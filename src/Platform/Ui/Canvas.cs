@@ -29,6 +29,15 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>The player's interface size: multiplies the scale the window gives (1 keeps it).</summary>
+    public float ScaleMultiplier { get; set; } = 1f;
+
+    /// <summary>
+    /// The canvas units that must stay on screen however large the player sets the interface (the largest
+    /// panel): a size above 1 grows the scale only as far as this still fits the window. Zero: no limit.
+    /// </summary>
+    public Vector2 KeptUnits { get; set; }
+
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
@@ -56,10 +65,20 @@ public sealed class Canvas : Component
         return MathF.Min(window.X, window.Y) / referenceSide;
     }
 
-    /// <summary>Window pixels per canvas unit for a window of the given size, by this canvas's settings.</summary>
-    public float ScaleForWindow(Vector2 window) => MatchShorterSide
-        ? ShorterSideScale(window, ReferenceResolution)
-        : ScaleFor(window, ReferenceResolution, MatchWidthOrHeight);
+    /// <summary>
+    /// Window pixels per canvas unit for a window of the given size, by this canvas's settings: the scale
+    /// the window gives, times the player's interface size; a larger size stops where the canvas's kept
+    /// units still fit.
+    /// </summary>
+    public float ScaleForWindow(Vector2 window)
+    {
+        float scale = MatchShorterSide ? ShorterSideScale(window, ReferenceResolution) : ScaleFor(window, ReferenceResolution, MatchWidthOrHeight);
+        float wanted = scale * ScaleMultiplier;
+        var kept = KeptUnits;
+        if (ScaleMultiplier <= 1f || kept.X <= 0f || kept.Y <= 0f) return wanted;
+        float fits = MathF.Min(window.X / kept.X, window.Y / kept.Y);
+        return MathF.Min(wanted, MathF.Max(scale, fits));
+    }
 
     protected override void OnEnabled() => UiSystem.Of(World).AddCanvas(this);
 

@@ -25,16 +25,7 @@ public sealed class FadeChannel
 /// <summary>Raises fade requests in the world being stepped.</summary>
 public static class FadeEvents
 {
-    public static FadeChannel Of(World world)
-    {
-        var channel = world.Services.Find<FadeChannel>();
-        if (channel == null)
-        {
-            channel = new FadeChannel();
-            world.Services.Set(channel);
-        }
-        return channel;
-    }
+    public static FadeChannel Of(World world) => world.FindOrAddService(static _ => new FadeChannel());
 
     public static void Raise(in FadeRequest request)
     {

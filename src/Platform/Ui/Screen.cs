@@ -32,14 +32,5 @@ public sealed class Screen
     }
 
     /// <summary>The world's screen, made with the default size on first use.</summary>
-    public static Screen Of(World world)
-    {
-        var screen = world.Services.Find<Screen>();
-        if (screen == null)
-        {
-            screen = new Screen();
-            world.Services.Set(screen);
-        }
-        return screen;
-    }
+    public static Screen Of(World world) => world.FindOrAddService(static _ => new Screen());
 }

@@ -10,7 +10,7 @@ namespace CrustCourier.Platform.Ui;
 /// while it cannot be used. It cannot be used when <see cref="Interactable"/> is off or a group above
 /// it is not interactable.
 /// </summary>
-public sealed class UiButton : Component, IPointerClickHandler
+public sealed class UiButton : Component, IPointerClickHandler, IFocusPressHandler
 {
     UiImage? target;
     bool targetLooked;
@@ -73,4 +73,7 @@ public sealed class UiButton : Component, IPointerClickHandler
     {
         if (IsActiveAndEnabled && IsInteractable) Clicked.Raise();
     }
+
+    bool IFocusPressHandler.CanTakeFocus => IsInteractable;
+    void IFocusPressHandler.OnFocusPress() => Press();
 }

@@ -31,17 +31,13 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The active canvases, bottom first, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    public static UiSystem Of(World world)
+    public static UiSystem Of(World world) => world.FindOrAddService(static w =>
     {
-        var ui = world.Services.Find<UiSystem>();
-        if (ui != null) return ui;
-        ui = new UiSystem(world);
-        world.Services.Set(ui);
-        world.Services.Set(ui.Events);
-        world.Services.Set(ui.Overlay);
-        world.AddSystem(ui);
+        var ui = new UiSystem(w);
+        w.Services.Set(ui.Events);
+        w.Services.Set(ui.Overlay);
         return ui;
-    }
+    });
 
     internal void AddCanvas(Canvas c)
     {

@@ -1,3 +1,4 @@
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Services;

@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using CrustCourier.App.Bots;
 using CrustCourier.Game.Tests.EndToEnd;
 using CrustCourier.Platform.Scene;
@@ -82,7 +83,7 @@ public class TrackAheadTests
         var track = TrackObjects(game.World).Select(c => (Item: c, At: c.Transform.Position)).ToList();
         Assert.NotEmpty(track);
 
-        Assert.NotEqual("running", game.PlayUntilOutcome());
+        Assert.NotEqual(RunOutcome.Running, game.PlayUntilOutcome());
         Assert.Subset(track.Select(t => t.Item).ToHashSet(), TrackObjects(game.World).ToHashSet());
         foreach (var (item, at) in track)
             if (!item.IsDestroyed && !item.Object.IsDestroyed) Assert.Equal(at, item.Transform.Position);

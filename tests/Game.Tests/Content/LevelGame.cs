@@ -1,7 +1,7 @@
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.Content;
@@ -54,6 +54,23 @@ sealed class LevelGame : IDisposable
     {
         Catch();
         script.Tap(at);
+        Run();
+    }
+
+    /// <summary>Holds keys (or gamepad buttons) for <paramref name="frames"/> frames, not letting go after.</summary>
+    public void HoldKeys(int frames, params Key[] keys)
+    {
+        Catch();
+        script.Keys(KeySet.Of(keys), frames);
+        Run();
+    }
+
+    /// <summary>Presses keys (or gamepad buttons) together for one frame and lets go on the next.</summary>
+    public void Press(params Key[] keys)
+    {
+        Catch();
+        script.Keys(KeySet.Of(keys), 1);
+        script.Release(System.Numerics.Vector2.Zero, 1);
         Run();
     }
 

@@ -71,7 +71,8 @@ public class LevelSceneTests
         Assert.True(stack.HidePizza());
         g.Idle(1);
         var loose = Assert.Single(All<FakePizza>(g.World));
-        g.Idle(60);
+        // Tossed up and tumbling, it has come down well before it vanishes at two seconds.
+        g.Idle(75);
         Assert.InRange(loose.Transform.Position.Y, -0.05f, 0.5f);
     }
 

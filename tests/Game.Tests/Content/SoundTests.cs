@@ -46,6 +46,38 @@ public class SoundTests
         Assert.True(join <= largestStep, $"the join ({join}) is rougher than anything inside ({largestStep})");
     }
 
+    static float Rms(float[] s, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += s[i] * s[i];
+        return (float)Math.Sqrt(sum / count);
+    }
+
+    [Theory]
+    [InlineData("PickupRight")]
+    [InlineData("PickupWrong")]
+    [InlineData("Coin")]
+    [InlineData("GateBuy")]
+    [InlineData("GateDenied")]
+    [InlineData("Jump")]
+    [InlineData("Hit")]
+    [InlineData("Splash")]
+    [InlineData("Fail")]
+    [InlineData("Win")]
+    [InlineData("Claim")]
+    public void An_events_sound_stands_out_against_the_music_without_drowning_it(string name)
+    {
+        var music = GameSounds.Music.Samples;
+        float musicLevel = Rms(music, 0, music.Length) * SurvivingInstances.MusicVolume;
+        var clip = GameSounds.Find(name)!;
+        // Its loudest twentieth of a second, at the effect volume of normal play.
+        int window = clip.SampleRate / 20;
+        float loudest = 0f;
+        for (int i = 0; i + window <= clip.Samples.Length; i += window / 2) loudest = MathF.Max(loudest, Rms(clip.Samples, i, window));
+        float ratio = loudest * SurvivingInstances.EffectsVolume / musicLevel;
+        Assert.InRange(ratio, 2.5f, 6f);
+    }
+
     [Fact]
     public void The_win_has_several_different_delivery_sounds_to_choose_from()
     {

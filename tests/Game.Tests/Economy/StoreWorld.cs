@@ -1,6 +1,6 @@
 using CrustCourier.Game.Tests.Frame;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.Economy;

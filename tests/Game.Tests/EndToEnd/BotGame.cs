@@ -1,9 +1,9 @@
 using CrustCourier.App.Bots;
 using CrustCourier.App.Headless;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Game.Tests.EndToEnd;
@@ -38,16 +38,16 @@ sealed class BotGame : IDisposable
     public IInputSource? Input { get => Host.Input; set => Host.Input = value; }
 
     /// <summary>Runs until the level is won or lost; the outcome, or "running" after the limit.</summary>
-    public string PlayUntilOutcome(float maxSeconds = 300)
+    public RunOutcome PlayUntilOutcome(float maxSeconds = 300)
     {
         int frames = (int)(maxSeconds * 60);
         for (int i = 0; i < frames; i++)
         {
             Host.RunFrame();
             var now = Outcomes.Update(World);
-            if (now != "running") return now;
+            if (now != RunOutcome.Running) return now;
         }
-        return "running";
+        return RunOutcome.Running;
     }
 
     /// <summary>Runs until the scene has been loaded again (after a claim or a retry).</summary>

@@ -1,3 +1,4 @@
+using CrustCourier.App.Headless;
 using CrustCourier.App.Bots;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Storage;
@@ -14,7 +15,7 @@ public class PlayThroughTests
         var bot = new GoodBot(game.World);
         game.Input = bot;
 
-        Assert.Equal("win", game.PlayUntilOutcome());
+        Assert.Equal(RunOutcome.Win, game.PlayUntilOutcome());
         Assert.Empty(game.Errors());
         long coinsBefore = game.Money.coins;
         long reward = ScoreManager.Instance.totalClaimCoin;
@@ -34,7 +35,7 @@ public class PlayThroughTests
         using var game = new BotGame(seed: 1);
         var bot = new GoodBot(game.World) { ClaimWithVideo = true };
         game.Input = bot;
-        Assert.Equal("win", game.PlayUntilOutcome());
+        Assert.Equal(RunOutcome.Win, game.PlayUntilOutcome());
         long coinsBefore = game.Money.coins;
         long reward = ScoreManager.Instance.totalClaimCoin;
 
@@ -58,7 +59,7 @@ public class PlayThroughTests
         long coinsAtStart = game.Money.coins;
         game.Input = new ObstacleSeeker(game.World);
 
-        Assert.Equal("lose", game.PlayUntilOutcome());
+        Assert.Equal(RunOutcome.Lose, game.PlayUntilOutcome());
         Assert.False(LevelManager.Instance.gameStart);
 
         game.Input = new GoodBot(game.World); // it presses retry on the lose panel
@@ -81,7 +82,7 @@ public class PlayThroughTests
             using (var first = new BotGame(dataDir: dir, seed: 1))
             {
                 first.Input = new GoodBot(first.World);
-                Assert.Equal("win", first.PlayUntilOutcome());
+                Assert.Equal(RunOutcome.Win, first.PlayUntilOutcome());
                 Assert.True(first.RunUntilReload());
                 coins = first.Money.coins;
                 first.Saves.Save("Music", false);

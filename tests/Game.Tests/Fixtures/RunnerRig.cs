@@ -41,15 +41,15 @@ sealed class RunnerRig
     public UiImage ScoreBar = null!;
     public SoundClip HitSound = null!, JumpSound = null!, FailSound = null!, PizzaSound = null!;
 
-    public Haptics Haptics => Haptics.Install(World);
+    public Haptics Haptics => Haptics.Of(World);
     public Vector3 Position => Runner.Transform.Position;
 
     /// <summary>Lays the runner at <paramref name="start"/> with the level's single instances around it.</summary>
     public static RunnerRig Build(World world, Vector3 start, float score = 10f, bool startOnTap = true)
     {
         var rig = new RunnerRig { World = world };
-        TweenSystem.Install(world);
-        Haptics.Install(world);
+        TweenSystem.Of(world);
+        Haptics.Of(world);
         RoadSections.SetLayerRules(world);
 
         var sound = world.CreateObject("sound manager");

@@ -38,7 +38,7 @@ internal sealed class TrackSceneFixture : IDisposable
         {
             settingsFolder = Path.Combine(Path.GetTempPath(), "crust-track-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(settingsFolder);
-            Settings = new StoredSettings(Path.Combine(settingsFolder, "settings.json"), new CrustCourier.Platform.Services.Log());
+            Settings = new StoredSettings(Path.Combine(settingsFolder, "settings.json"), new CrustCourier.Platform.Diagnostics.Log());
             Settings.SetFloat(LevelManager.LevelNumberKey, stored);
         }
         start ??= RoadSectionFixtures.Start();

@@ -99,7 +99,7 @@ public class CrowdTests
     }
 
     [Fact]
-    public void A_jump_flies_the_follower_in_its_own_lane_to_the_runners_landing_point_and_back_to_the_chase()
+    public void A_jump_flies_the_follower_in_its_own_lane_to_the_runners_landing_point_with_its_stack_and_back_to_the_chase()
     {
         using var r = new FollowerRig(running: true);
         var follower = SpawnOne(r);
@@ -109,7 +109,7 @@ public class CrowdTests
 
         EventPool.Trigger("PlayerJump", landing);
 
-        Assert.False(follower.stack!.pizzaHook!.FollowPosition);
+        Assert.True(follower.stack!.pizzaHook!.FollowPosition);
         r.Game.Host.RunSeconds(0.9f);
         Assert.False(follower.stop);                       // the first second is still the chase
 
@@ -120,6 +120,9 @@ public class CrowdTests
 
         r.Game.Host.RunSeconds(0.5f);                      // 1.7 s: in the air, above the straight line
         Assert.True(follower.Transform.Position.Y > 1.5f, $"height {follower.Transform.Position.Y}");
+        // The stack flies with it, where its hook holds it.
+        var off = follower.stack.Transform.Position - (follower.Transform.Position + follower.stack.pizzaHook.Offset);
+        Assert.True(off.Length() < 0.6f, $"the stack is {off} off its place at the follower");
 
         r.Game.Host.RunSeconds(0.8f);                      // 2.5 s: landed, waiting
         var at = follower.Transform.Position;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using CrustCourier.Game.Tests.Frame;
 using CrustCourier.Platform.Animation;
+using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Game.Tests.Followers;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using Pool;
+using CrustCourier.Platform.Diagnostics;
+using CrustCourier.Platform.Scene;
 
 namespace CrustCourier.Game.Tests.Frame;
 

@@ -1,7 +1,7 @@
 using CrustCourier.Platform.Audio;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 namespace CrustCourier.Game.Tests.Frame;
 

@@ -47,9 +47,9 @@ sealed class InterfaceWorld : IDisposable
         World.Services.Set(data);
         World.Services.Set(Settings);
         World.Services.Set(Saves);
-        TweenSystem.Install(World);
+        TweenSystem.Of(World);
         UiSystem.Of(World);
-        Haptics = Haptics.Install(World);
+        Haptics = Haptics.Of(World);
         Sounds = AudioUpdateSystem.InstallRecorder(World);
         services?.Invoke(World);
 

@@ -1,5 +1,5 @@
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Storage;
 using CrustCourier.Platform.Ui;

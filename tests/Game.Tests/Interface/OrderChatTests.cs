@@ -156,6 +156,35 @@ public class OrderChatTests
         Assert.Equal(secondShown, chat.SecondOrder.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(OrderType.Margherita, new string[0])]
+    [InlineData(OrderType.Meat, new[] { "+" })]
+    [InlineData(OrderType.Vegetable, new[] { "+" })]
+    public void The_levels_order_chat_shows_a_plus_only_between_two_items_and_a_lone_item_in_the_middle(OrderType order, string[] texts)
+    {
+        NotificationOrderCanvas chat = null!;
+        using var game = new InterfaceWorld(w =>
+        {
+            LevelUiScene.Build(w);
+            OrderChat.Build(TestUi.Canvas(w).Object);
+            chat = w.FindFirst<NotificationOrderCanvas>()!;
+        });
+        LevelManager.Instance.customerOrder = order;
+        game.Frames(1);
+        game.Run(1.6);
+
+        var shown = new List<UiText>();
+        chat.CSTOrder!.Object.FindAllInChildren(shown);
+        Assert.Equal(texts, shown.Where(t => t.Object.ActiveInHierarchy).Select(t => t.Text));
+
+        // The bubble's middle, and the ingredient's: alone it stands there, with a second item it stands left of it.
+        var bubble = chat.CSTOrder.Object.GetComponent<UiRect>()!.ScreenRect;
+        var icon = chat.cstCollectIcon!.GetComponent<UiRect>()!.ScreenRect;
+        float offCentre = (icon.X + icon.Width / 2f) - (bubble.X + bubble.Width / 2f);
+        if (texts.Length == 0) Assert.InRange(offCentre, -1f, 1f);
+        else Assert.True(offCentre < -20f, $"the ingredient is {offCentre} px from the middle");
+    }
+
     [Fact]
     public void The_order_shows_the_ingredient_icon_that_the_interface_has_when_the_order_appears()
     {

@@ -3,7 +3,7 @@ using CrustCourier.Game.Tests.Fixtures;
 using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Time;
 using CrustCourier.Platform.Tween;
 using CrustCourier.Platform.Ui;
 

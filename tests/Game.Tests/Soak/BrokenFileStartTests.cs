@@ -22,8 +22,9 @@ public class BrokenFileStartTests(ITestOutputHelper output)
     {
         /// <summary>The file cannot be read as a JSON object: it is moved aside whole, and the game starts from the defaults.</summary>
         Aside,
-        /// <summary>The file reads, but one value does not fit: the default is used and the value stays in the file.</summary>
-        InFile,
+        /// <summary>The file reads, but one value does not fit: the default is used, the value stays in the file,
+        /// and a whole copy of the file is kept beside it before the game's next write can replace the value.</summary>
+        Copied,
         /// <summary>Nothing is wrong that the game cannot read past: no line, the values are used.</summary>
         Read,
     }
@@ -42,10 +43,10 @@ public class BrokenFileStartTests(ITestOutputHelper output)
         ["settings: invalid UTF-8"] = new(Settings, Kept.Aside, Bytes("{\"LevelNumber\": \""u8.ToArray(), [0xFF, 0xFE], "\"}"u8.ToArray())),
         ["settings: byte-order mark before garbage"] = new(Settings, Kept.Aside, Bytes(ByteOrderMark, "LevelNumber: 3"u8.ToArray())),
         ["settings: a folder in its place"] = new(Settings, Kept.Aside, FolderWithNotes),
-        ["settings: text for a number"] = new(Settings, Kept.InFile, Text("{\"LevelNumber\": \"three\"}")),
-        ["settings: a list for a number"] = new(Settings, Kept.InFile, Text("{\"LevelNumber\": [3]}")),
-        ["settings: a number beyond a float"] = new(Settings, Kept.InFile, Text("{\"LevelNumber\": 1e39}")),
-        ["settings: a number beyond any double"] = new(Settings, Kept.InFile, Text("{\"LevelNumber\": -1e999}")),
+        ["settings: text for a number"] = new(Settings, Kept.Copied, Text("{\"LevelNumber\": \"three\"}")),
+        ["settings: a list for a number"] = new(Settings, Kept.Copied, Text("{\"LevelNumber\": [3]}")),
+        ["settings: a number beyond a float"] = new(Settings, Kept.Copied, Text("{\"LevelNumber\": 1e39}")),
+        ["settings: a number beyond any double"] = new(Settings, Kept.Copied, Text("{\"LevelNumber\": -1e999}")),
         ["settings: byte-order mark"] = new(Settings, Kept.Read, Bytes(ByteOrderMark, "{\"LevelNumber\": 3}"u8.ToArray())),
 
         ["saves: empty"] = new(Saves, Kept.Aside, Bytes()),
@@ -53,10 +54,19 @@ public class BrokenFileStartTests(ITestOutputHelper output)
         ["saves: not JSON"] = new(Saves, Kept.Aside, Text("coins: 12\n")),
         ["saves: a number at the top"] = new(Saves, Kept.Aside, Text("12")),
         ["saves: a folder in its place"] = new(Saves, Kept.Aside, FolderWithNotes),
-        ["saves: wrong types"] = new(Saves, Kept.InFile, Text("{\"Currency\": {\"coins\": \"twelve\", \"gems\": 0, \"InGame\": 0}}")),
-        ["saves: a record of the wrong kind"] = new(Saves, Kept.InFile, Text("{\"Currency\": [12, 0, 0]}")),
-        ["saves: coins beyond 64 bits"] = new(Saves, Kept.InFile, Text("{\"Currency\": {\"coins\": 1e30, \"gems\": 0, \"InGame\": 0}}")),
-        ["saves: coins with a fraction"] = new(Saves, Kept.InFile, Text("{\"Currency\": {\"coins\": 12.5, \"gems\": 0, \"InGame\": 0}}")),
+        ["saves: wrong types"] = new(Saves, Kept.Copied, Text("{\"Currency\": {\"coins\": \"twelve\", \"gems\": 0, \"InGame\": 0}}")),
+        ["saves: a record of the wrong kind"] = new(Saves, Kept.Copied, Text("{\"Currency\": [12, 0, 0]}")),
+        ["saves: coins beyond 64 bits"] = new(Saves, Kept.Copied, Text("{\"Currency\": {\"coins\": 1e30, \"gems\": 0, \"InGame\": 0}}")),
+        ["saves: coins with a fraction"] = new(Saves, Kept.Copied, Text("{\"Currency\": {\"coins\": 12.5, \"gems\": 0, \"InGame\": 0}}")),
+        ["saves: coins as text"] = new(Saves, Kept.Copied, Text("{\"Currency\":{\"coins\":\"1000\",\"gems\":7,\"InGame\":0}}")),
+        ["saves: coins of 2^63"] = new(Saves, Kept.Copied, Text("{\"Currency\":{\"coins\":9223372036854775808,\"gems\":7,\"InGame\":0}}")),
+        ["saves: coins beyond any double"] = new(Saves, Kept.Copied, Text("{\"Currency\":{\"coins\":1e400,\"gems\":7,\"InGame\":0}}")),
+        ["saves: a key in another case"] = new(Saves, Kept.Copied, Text("{\"Currency\":{\"Coins\":1000,\"gems\":7,\"InGame\":0}}")),
+        ["saves: coins null"] = new(Saves, Kept.Copied, Text("{\"Currency\":{\"coins\":null,\"gems\":7,\"InGame\":0}}")),
+        ["saves: coins given twice"] = new(Saves, Kept.Copied, Text("{\"Currency\":{\"coins\":1000,\"gems\":7,\"InGame\":0,\"coins\":1}}")),
+        ["saves: a record given twice"] = new(Saves, Kept.Aside, Text("{\"Currency\":{\"coins\":1000},\"Currency\":{\"coins\":1}}")),
+        ["saves: over a megabyte"] = new(Saves, Kept.Aside, Text("{\"Currency\":{\"coins\":1000},\"Padding\":\"" + new string('x', 1_100_000) + "\"}")),
+        ["saves: coins with a zero fraction"] = new(Saves, Kept.Read, Text("{\"Currency\":{\"coins\":1000.0,\"gems\":7,\"InGame\":0}}")),
         ["saves: byte-order mark"] = new(Saves, Kept.Read, Bytes(ByteOrderMark, "{\"Currency\": {\"coins\": 12, \"gems\": 0, \"InGame\": 5}}"u8.ToArray())),
     };
 
@@ -88,7 +98,10 @@ public class BrokenFileStartTests(ITestOutputHelper output)
                 Assert.Equal(before, Snapshot(folder[Assert.Single(aside)]));
                 Assert.False(Directory.Exists(path));
                 break;
-            case Kept.InFile:
+            case Kept.Copied:
+                Assert.Equal(before, Snapshot(folder[Assert.Single(aside)]));
+                Assert.Equal(before, Snapshot(path));
+                break;
             case Kept.Read:
                 Assert.Empty(aside);
                 Assert.Equal(before, Snapshot(path));
@@ -96,6 +109,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
         }
         if (name == "settings: byte-order mark") Assert.Equal(3f, LevelManager.Instance.currentLevel);
         if (name == "saves: byte-order mark") Assert.Equal(12, CurrencyManager.Instance.Currency.coins);
+        if (name == "saves: coins with a zero fraction") Assert.Equal((1000, 7), (CurrencyManager.Instance.Currency.coins, CurrencyManager.Instance.Currency.gems));
 
         game.PlayLevels(1);
         output.WriteLine($"{name}: {game.Log.Describe()}; level {LevelManager.Instance.currentLevel} next, {CurrencyManager.Instance.Currency.coins} coins");
@@ -108,6 +122,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
             var line = Assert.Single(game.Log.FirstWarnings);
             Assert.Equal(1, game.Log.Warnings);
             if (damage.Kept == Kept.Aside) Assert.Contains($"{damage.File} was unreadable", line);
+            if (damage.Kept == Kept.Copied) Assert.Contains(aside[0], line);
             output.WriteLine("  " + line);
         }
 
@@ -123,7 +138,7 @@ public class BrokenFileStartTests(ITestOutputHelper output)
             Assert.Equal(LevelManager.Instance.currentLevel, new StoredSettings(folder[Settings], new()).GetFloat(LevelManager.LevelNumberKey));
             Assert.Equal(CurrencyManager.Instance.Currency.coins, LevelSoakTests.SavedCoins(folder.Path));
         }
-        if (damage.Kept == Kept.Aside) Assert.Equal(before, Snapshot(folder[Assert.Single(aside)]));
+        if (damage.Kept is Kept.Aside or Kept.Copied) Assert.Equal(before, Snapshot(folder[Assert.Single(aside)]));
     }
 
     /// <summary>Values a file may hold that the game itself never writes there, but that parse.</summary>
@@ -133,7 +148,6 @@ public class BrokenFileStartTests(ITestOutputHelper output)
         { "a negative level", Settings, "{\"LevelNumber\": -5}" },
         { "a level with a fraction", Settings, "{\"LevelNumber\": 2.5}" },
         { "a level far beyond the longest road", Settings, "{\"LevelNumber\": 100000}" },
-        { "a level beyond a float's whole numbers", Settings, "{\"LevelNumber\": 1e30}" },
         { "the largest balances", Saves, "{\"Currency\": {\"coins\": 9223372036854775807, \"gems\": 9223372036854775807, \"InGame\": 9223372036854775807}}" },
         { "a record with fields missing", Saves, "{\"Currency\": {\"coins\": 5}}" },
     };
@@ -157,6 +171,27 @@ public class BrokenFileStartTests(ITestOutputHelper output)
         Assert.Equal(JsonValueKind.Object, saved.RootElement.ValueKind);
     }
 
+    [Theory]
+    [InlineData("16777216")]
+    [InlineData("1e30")]
+    public void A_stored_level_that_can_no_longer_rise_is_said_once_and_the_level_stays(string stored)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder[Settings], $"{{\"LevelNumber\": {stored}}}");
+        float level = float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture);
+
+        using var game = new SoakGame(seed: 5, dataDir: folder.Path);
+        game.PlayLevels(3);
+        output.WriteLine(game.Log.Describe());
+
+        Assert.True(game.Outcomes.Won > 0, "no level was won");
+        var line = Assert.Single(game.Log.FirstWarnings);
+        Assert.Equal(1, game.Log.Warnings);
+        Assert.Contains("can no longer rise", line);
+        Assert.Equal(level, LevelManager.Instance.currentLevel);
+        Assert.Equal(level, new StoredSettings(folder[Settings], new()).GetFloat(LevelManager.LevelNumberKey));
+    }
+
     const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
 
     [FactWhenFolderRightsHold]
@@ -176,7 +211,9 @@ public class BrokenFileStartTests(ITestOutputHelper output)
 
         Assert.Equal(0, game.ErrorCount);
         Assert.Equal(0, game.Log.Errors);
-        Assert.Equal(game.Log.FirstWarnings.Distinct().Count(), game.Log.Warnings);
+        // Each file's trouble is said once; a claim whose reward could not be saved says so each time.
+        int claimNotes = game.Log.FirstWarnings.Count(w => w.StartsWith("The claimed reward could not be saved"));
+        Assert.Equal(game.Log.FirstWarnings.Distinct().Count() + Math.Max(0, claimNotes - 1), game.Log.Warnings);
         Assert.True(game.Log.FirstWarnings.Count(w => w.Contains(Settings)) <= 1, game.Log.Describe());
         Assert.True(game.Log.FirstWarnings.Count(w => w.Contains(Saves)) <= 1, game.Log.Describe());
         if (game.Outcomes.Won > 0)

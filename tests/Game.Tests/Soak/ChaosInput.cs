@@ -12,8 +12,9 @@ namespace CrustCourier.Game.Tests.Soak;
 /// outside the window, random keys, touches in every phase, scrolls and stick moves; at any frame the
 /// window may lose the focus or change its size, and a frame may last as long as the window host lets
 /// one. Its frames pass through what the window host puts between the device and the game: the virtual
-/// finger of the keys and the stick, then the pause of Esc and of the lost focus. Randomness of its own
-/// (seeded), so the game's stream is not disturbed and a run can be repeated.
+/// finger of the keys and the stick (the world's interface focus then takes Esc, P and the lost focus
+/// into the pause). Randomness of its own (seeded), so the game's stream is not disturbed and a run can
+/// be repeated.
 /// </summary>
 internal sealed class ChaosInput : IInputSource
 {
@@ -27,7 +28,7 @@ internal sealed class ChaosInput : IInputSource
     readonly IInputSource bot;
     readonly Random random;
     readonly VirtualFingerInput finger;
-    readonly GamePause pause = new();
+    readonly GamePause pause;
     readonly RawFrame raw = new();
 
     bool chaos;
@@ -43,7 +44,12 @@ internal sealed class ChaosInput : IInputSource
         this.bot = bot;
         random = new Random(seed);
         var screen = Screen.Of(world);
-        finger = new VirtualFingerInput(raw, () => new Vector2(screen.Width, screen.Height));
+        pause = GamePause.Install(world);
+        var focus = UiFocus.Install(world);
+        finger = new VirtualFingerInput(raw, () => new Vector2(screen.Width, screen.Height))
+        {
+            Suppressed = () => focus.TopScreen != null || pause.IsPaused,
+        };
     }
 
     public long ChaosFrames { get; private set; }
@@ -87,7 +93,7 @@ internal sealed class ChaosInput : IInputSource
         }
         else pausedFor = 0;
 
-        return pause.Filter(finger.Sample(frameIndex), world.Time);
+        return finger.Sample(frameIndex);
     }
 
     void Resize()

@@ -1,4 +1,4 @@
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 
 namespace CrustCourier.Game.Tests.Soak;
 

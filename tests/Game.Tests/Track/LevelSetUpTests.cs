@@ -3,8 +3,8 @@ using CrustCourier.Game.Tests.Fixtures;
 using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using static CrustCourier.Game.Tests.Fixtures.RoadSectionFixtures;
+using CrustCourier.Platform.Camera;
 
 namespace CrustCourier.Game.Tests.Track;
 

@@ -109,11 +109,13 @@ public class GateTests
         Assert.Equal(10, run.Balances.InGame);
         Assert.Equal(0, run.GateEffect.Plays);
 
-        // While the runner is in the air the coins arrive: the glass turns green, the price stays white.
+        // While the runner is in the air the coins arrive: the glass turns green, the price stays white,
+        // and the cross goes at once although the shake runs on.
         run.GiveRunCoins(30);
         run.Scene.Seconds(0.1f);
         Assert.Equal(Gate.AffordableColor, ModelColor(gate));
         Assert.Equal(Rgba.White, gate.costText.Color);
+        Assert.False(gate.notPurchasableIcon!.ActiveSelf);
 
         // The hop takes it about 5 units back; the price shakes sideways and up, never along the road.
         bool shook = false;
@@ -136,10 +138,74 @@ public class GateTests
         Assert.True(run.Player.isRiding);
         Assert.Equal(Rgba.White, gate.costText.Color);
 
-        // The icon shows for as long as the shake, two seconds from the refusal; the price is back at rest.
-        Assert.True(gate.notPurchasableIcon!.ActiveSelf);
-        Assert.True(run.Scene.Until(() => !gate.notPurchasableIcon.ActiveSelf, 1.5f), "the icon went with the shake");
+        // The shake lasts two seconds from the refusal; then the price is back at rest.
+        run.Scene.Seconds(1.5f);
+        Assert.False(gate.notPurchasableIcon!.ActiveSelf);
         Assert.Equal(rest, holder.Position);
+    }
+
+    [Fact]
+    public void A_runner_who_does_not_steer_is_thrown_back_by_a_gate_he_cannot_pay_once_and_then_runs_on_through_it_unpaid()
+    {
+        using var run = new TrackRun(length: 400f);
+        var gate = TrackPieces.Gate<SkateGate>(run.World, 20f, 30);
+        run.GiveRunCoins(10);
+
+        // First meeting: thrown back about five units.
+        run.Scene.Start();
+        Assert.True(run.Scene.Until(() => gate.notPurchasableIcon!.ActiveSelf, 3f), "the gate refused the runner");
+        Assert.True(gate.hasRefused);
+        run.Scene.Seconds(0.6f);
+        Assert.True(run.Position.Z < 16f, $"the runner was thrown back; he is at {run.Position.Z}");
+
+        // He comes back without steering and does not bounce again: he runs on through and beyond.
+        run.Scene.Rig.Body.ResetTrigger("Hurt");
+        float last = run.Position.Z, mostBack = 0f;
+        Assert.True(run.Scene.Until(() =>
+        {
+            mostBack = MathF.Max(mostBack, last - run.Position.Z);
+            last = run.Position.Z;
+            return last > 30f;
+        }, 4f), $"the runner ran on past the gate; he is at {run.Position.Z}");
+        Assert.True(mostBack < 0.05f, $"the runner went back {mostBack} units");
+        Assert.False(run.Scene.Rig.Body.IsTriggerSet("Hurt"));
+        Assert.False(gate.hasPassed);                           // not bought
+        Assert.Equal(10, run.Balances.InGame);                  // nothing charged
+        Assert.False(run.Player.isRiding);                      // nothing given
+        Assert.Equal(0, run.GateEffect.Plays);
+        Assert.True(run.Level.gameStart);
+        Assert.Equal(0, run.Scene.Deaths);
+    }
+
+    [Fact]
+    public void The_refusal_shows_not_enough_coins_and_the_signs_beside_the_price_follow_the_coins_in_shape_as_well_as_colour()
+    {
+        using var run = new TrackRun();
+        var gate = GateMoulds.SkateGate;
+        var placed = run.World.Place(gate.Object, new Vector3(0f, 0f, 20f), System.Numerics.Quaternion.Identity).GetComponent<SkateGate>()!;
+        run.Scene.Game.Frames(2);
+
+        // The price is the first text; the word for what it gives and the notice are further texts.
+        var texts = new List<WorldText>();
+        placed.Object.FindAllInChildren(texts, includeInactive: true);
+        Assert.Same(placed.costText, texts[0]);
+        Assert.Equal(placed.gateCost.ToString(), placed.costText!.Text);
+        Assert.Contains(texts, t => t.Text == "SKATE");
+        var notice = Assert.Single(texts, t => t.Text == "Not enough coins");
+        Assert.False(notice.Object.ActiveInHierarchy);
+
+        Assert.False(placed.canPurchase);
+        Assert.True(placed.unaffordableSign!.ActiveSelf);
+        Assert.False(placed.affordableSign!.ActiveSelf);
+
+        run.Scene.Start();
+        Assert.True(run.Scene.Until(() => notice.Object.ActiveInHierarchy, 3f), "the refusal says why");
+
+        run.GiveRunCoins(placed.gateCost);
+        run.Scene.Game.Frames(2);
+        Assert.True(placed.affordableSign.ActiveSelf);
+        Assert.False(placed.unaffordableSign.ActiveSelf);
+        Assert.False(notice.Object.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Services.Ads;
 

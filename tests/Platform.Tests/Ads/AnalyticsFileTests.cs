@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Services.Analytics;
 using CrustCourier.Platform.Storage;
 
@@ -56,5 +56,29 @@ public class AnalyticsFileTests
         Assert.Equal(2, File.ReadAllLines(path).Length);
         Assert.Equal(2, log.Entries.Count);
         Assert.Equal(LogLevel.Information, log.Entries[1].Level);
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to /dev/full")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task Events_are_never_written_to_a_pipe_or_a_device_in_the_file_place(string kind)
+    {
+        using var temp = new TempFolder();
+        var path = temp["analytics.jsonl"];
+        if (kind == "named pipe") Assert.Equal(0, Diagnostics.FileLogSinkTests.Mkfifo(path));
+        else File.CreateSymbolicLink(path, "/dev/full");
+        var log = new Log();
+        var analytics = new LocalAnalyticsService(path, log, () => At);
+
+        // Opening a pipe for writing would wait for a reader for ever: a hang fails the test instead.
+        await Task.Run(() =>
+        {
+            analytics.SendProgressionEvent(ProgressionStatus.Start, "Game Launched");
+            analytics.SendProgressionEvent(ProgressionStatus.Complete, "Level 1");
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, analytics.EventsWritten);
+        Assert.Contains("not a regular file", Assert.Single(log.Entries).Message);
     }
 }

@@ -48,6 +48,28 @@ public class TrackedDollyBodyTests
         Assert.Equal(61f - 4f, d.CameraPosition.Z, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.3f, 0.9f)]
+    [InlineData(1f, 3f)]
+    public void Following_across_moves_the_camera_off_the_track_by_its_share_of_the_runners_distance_from_it(float share, float cameraX)
+    {
+        using var d = new DollyRig();
+        d.Dolly.PathOffset = new Vector3(0, 1, -4);
+        d.Dolly.FollowAcross = share;
+        d.Runner.Position = new Vector3(3, 0, 25);
+        d.Rig.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(cameraX, 4, 21), d.CameraPosition) < 0.01f, $"camera at {d.CameraPosition}");
+
+        // Damped across, it eases toward its new place when the runner moves to the other side.
+        d.Dolly.XDamping = 0.5f;
+        d.Runner.Position = new Vector3(-3, 0, 25);
+        d.Rig.Frames(1);
+        if (share > 0f) Assert.InRange(d.CameraPosition.X, -cameraX + 0.01f, cameraX - 0.01f);
+        d.Rig.Frames(120);
+        Assert.Equal(-cameraX, d.CameraPosition.X, 0.02f);
+    }
+
     [Fact]
     public void Z_damping_lets_the_camera_trail_and_then_catch_up()
     {

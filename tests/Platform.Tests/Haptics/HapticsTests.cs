@@ -1,3 +1,5 @@
+using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Input;
 using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Tests.Scene;
 
@@ -66,12 +68,75 @@ public class HapticsTests
     public void The_world_service_measures_pulses_in_real_time()
     {
         using var w = TestWorlds.New();
-        var haptics = Platform.Services.Haptics.Install(w);
-        Assert.Same(haptics, Platform.Services.Haptics.Install(w));
+        var haptics = Platform.Services.Haptics.Of(w);
+        Assert.Same(haptics, Platform.Services.Haptics.Of(w));
         Assert.Same(haptics, w.Services.Get<Platform.Services.Haptics>());
         w.Time.TimeScale = 0;
         w.Frames(6, 0.5f);
         haptics.Vibrate();
         Assert.Equal(3.0, haptics.LastPulse!.Value.Time, 6);
+    }
+
+    /// <summary>A gamepad's motors that write down what they were told.</summary>
+    sealed class RecordingMotor : IVibrationMotor
+    {
+        public bool CanVibrate { get; set; } = true;
+        public readonly List<(float Low, float High, float Seconds)> Runs = new();
+        public void Vibrate(float low, float high, float seconds) => Runs.Add((low, high, seconds));
+    }
+
+    [Theory]
+    [InlineData(HapticPattern.HeavyImpact, 1f, 0.6f, 0.2f)]
+    [InlineData(HapticPattern.Default, 0.25f, 0.5f, 0.12f)]
+    [InlineData(HapticPattern.Success, 0.15f, 0.45f, 0.24f)]
+    public void A_pattern_runs_a_connected_gamepads_motors_at_its_strength_and_length(HapticPattern pattern, float low, float high, float seconds)
+    {
+        var motor = new RecordingMotor();
+        var nudges = 0;
+        var haptics = new Platform.Services.Haptics(() => 0) { Motor = motor, Nudge = (_, _) => nudges++ };
+        haptics.Play(pattern);
+        Assert.Equal((low, high, seconds), Assert.Single(motor.Runs));
+        // The gamepad is felt: the view stays still.
+        Assert.Equal(0, nudges);
+    }
+
+    [Fact]
+    public void A_hit_is_the_strongest_pattern_on_both_motors()
+    {
+        var heavy = Platform.Services.Haptics.RumbleOf(HapticPattern.HeavyImpact);
+        foreach (var other in new[] { HapticPattern.Default, HapticPattern.Success })
+        {
+            var r = Platform.Services.Haptics.RumbleOf(other);
+            Assert.True(heavy.Low > r.Low && heavy.High > r.High, $"{other} is weaker than a hit");
+        }
+    }
+
+    [Fact]
+    public void Without_a_gamepad_only_a_hit_nudges_the_view_and_switched_off_nothing_does()
+    {
+        var motor = new RecordingMotor { CanVibrate = false };
+        var nudges = new List<(float Size, float Seconds)>();
+        var haptics = new Platform.Services.Haptics(() => 0) { Motor = motor, Nudge = (s, d) => nudges.Add((s, d)) };
+        haptics.Vibrate();
+        haptics.Play(HapticPattern.Success);
+        Assert.Empty(nudges);
+        haptics.Play(HapticPattern.HeavyImpact);
+        var nudge = Assert.Single(nudges);
+        Assert.True(nudge.Size > 0f && nudge.Size <= 0.1f, "a gentle nudge");
+        Assert.Empty(motor.Runs);
+
+        haptics.Enabled = false;
+        motor.CanVibrate = true;
+        haptics.Play(HapticPattern.HeavyImpact);
+        Assert.Single(nudges);
+        Assert.Empty(motor.Runs);
+    }
+
+    [Fact]
+    public void The_world_service_nudges_the_worlds_view()
+    {
+        using var w = TestWorlds.New();
+        Platform.Services.Haptics.Of(w).Play(HapticPattern.HeavyImpact);
+        Assert.True(CameraShake.Of(w).IsShaking);
     }
 }

@@ -16,10 +16,10 @@ public class EngineRoomTests
         using var world = new JWorld();
         var forBodies = new Stack<RigidBody>();
         var forFixed = new Stack<RigidBody>();
-        RigidBodyEngine.MakeRoomAhead(world, forBodies, forFixed);
+        EngineShortcuts.MakeRoomAhead(world, forBodies, forFixed);
 
-        Assert.Equal(RigidBodyEngine.SpareEngineBodies, forBodies.Count);
-        Assert.Equal(RigidBodyEngine.SpareEngineBodies + 1, forFixed.Count);
+        Assert.Equal(EngineShortcuts.SpareEngineBodies, forBodies.Count);
+        Assert.Equal(EngineShortcuts.SpareEngineBodies + 1, forFixed.Count);
         foreach (var spare in forBodies.Concat(forFixed))
         {
             Assert.Equal(MotionType.Static, spare.MotionType);
@@ -27,8 +27,8 @@ public class EngineRoomTests
             Assert.Empty(spare.Contacts);
             Assert.Empty(spare.Connections);
         }
-        for (int i = 0; i < RigidBodyEngine.ContactPairRoom; i++)
-            Assert.False(world.GetArbiter((ulong)i, (ulong)(i + RigidBodyEngine.ContactPairRoom), out _));
+        for (int i = 0; i < EngineShortcuts.ContactPairRoom; i++)
+            Assert.False(world.GetArbiter((ulong)i, (ulong)(i + EngineShortcuts.ContactPairRoom), out _));
         world.Step(1f / 60f, multiThread: false);   // nothing left over for the engine to trip on
     }
 

@@ -56,25 +56,4 @@ public class FrameDrawerTests
         Assert.Equal(new[] { "+1", "Score", "FilledRect", PauseOverlay.Title, PauseOverlay.Hint }, texts);
         Assert.True(drawer.ScreenshotSaved);
     }
-
-    [Fact]
-    public void A_haptic_pulse_shows_as_a_border_only_while_it_lasts()
-    {
-        using var scene = new RenderScene();
-        var overlay = new HapticFlashOverlay();
-        var items = new List<InterfaceDrawItem>();
-        var haptics = CrustCourier.Platform.Services.Haptics.Install(scene.World);
-
-        overlay.AddTo(scene.World, items);
-        Assert.Empty(items);
-        haptics.Vibrate();
-        overlay.AddTo(scene.World, items);
-        Assert.Equal(4, items.Count);
-        Assert.All(items, i => Assert.True(i.Color.A > 0f));
-
-        items.Clear();
-        scene.Frames(30);                       // half a second of real time: the pulse is over
-        overlay.AddTo(scene.World, items);
-        Assert.Empty(items);
-    }
 }

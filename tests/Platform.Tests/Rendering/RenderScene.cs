@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Camera;
+using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Tests.Scene;

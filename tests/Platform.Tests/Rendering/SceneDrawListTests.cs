@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrustCourier.Platform.Host;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 

@@ -142,6 +142,25 @@ public class LifecycleTests
         Assert.Equal((1, 1, 1), w.ListSizes);
     }
 
+    /// <summary>Declares methods named as the hooks that hide them instead of overriding them: the world never calls them.</summary>
+    class HidingHooks : Component
+    {
+        public int Calls;
+        protected new void OnFrame() => Calls++;
+        protected new void OnAfterFrame() => Calls++;
+        protected new void OnPhysicsStep() => Calls++;
+    }
+
+    [Fact]
+    public void A_method_that_hides_a_hook_rather_than_overriding_it_lists_nothing()
+    {
+        using var w = TestWorlds.New();
+        var hider = w.CreateObject("hider").AddComponent<HidingHooks>();
+        w.Frames(3);
+        Assert.Equal((0, 0, 0), w.ListSizes);
+        Assert.Equal(0, hider.Calls);
+    }
+
     [Fact]
     public void A_class_that_takes_its_hooks_from_its_base_hears_every_one_of_them()
     {

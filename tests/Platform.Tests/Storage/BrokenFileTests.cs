@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Tests.Storage;
@@ -23,6 +23,8 @@ public class BrokenFileTests
         ["number root"] = path => File.WriteAllText(path, "42"),
         ["null root"] = path => File.WriteAllText(path, "null"),
         ["two objects"] = path => File.WriteAllText(path, "{}{}"),
+        ["a key given twice"] = path => File.WriteAllText(path, "{\"LevelNumber\": 3, \"Currency\": {}, \"LevelNumber\": 1}"),
+        ["over a megabyte"] = path => File.WriteAllText(path, "{\"LevelNumber\": 3, \"Padding\": \"" + new string('x', 1_100_000) + "\"}"),
         ["folder in place of the file"] = path =>
         {
             Directory.CreateDirectory(path);
@@ -102,7 +104,16 @@ public class BrokenFileTests
             Assert.True(settings.HasKey(key));
             Assert.Equal(-1f, settings.GetFloat(key, -1f));
         }
-        Assert.Equal(["settings.json"], temp.Names());
+        // Nothing is lost when a later write replaces a value that could not be used: the file as it was
+        // is copied aside at once, one line naming the copy.
+        if (badKeys.Length == 0) Assert.Equal(["settings.json"], temp.Names());
+        else
+        {
+            var copy = Assert.Single(temp.Names(), n => n != "settings.json");
+            Assert.StartsWith("settings.json.broken-", copy);
+            Assert.Contains(copy, log.Warnings()[0].Message);
+            Assert.Equal(json, File.ReadAllText(temp[copy]));
+        }
 
         // A later write keeps the values it could not use byte for byte.
         settings.SetString("Name", "Bo");
@@ -112,6 +123,47 @@ public class BrokenFileTests
             Assert.Equal(original.RootElement.GetProperty(key).GetRawText(), rewritten.RootElement.GetProperty(key).GetRawText());
         var restarted = new StoredSettings(path, new Log());
         Assert.Equal(("Bo", 2.5f), (restarted.GetString("Name"), restarted.GetFloat("Good")));
+    }
+
+    /// <summary>Things that are not regular files, put where a store's file belongs.</summary>
+    public static TheoryData<string, string, string> SpecialFiles()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (var store in new[] { "settings", "saves" })
+            foreach (var (kind, said) in new[] { ("named pipe", "a named pipe"), ("link to /dev/zero", "a device"), ("link to /dev/urandom", "a device"), ("link to nothing", "not a regular file") })
+                data.Add(store, kind, said);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_pipe_or_a_device_in_place_of_the_file_is_never_read_but_set_aside_with_one_line(string store, string kind, string said)
+    {
+        using var temp = new TempFolder();
+        var fileName = store == "settings" ? "settings.json" : "saves.json";
+        var path = temp[fileName];
+        switch (kind)
+        {
+            case "named pipe": File.Delete(path); Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", path).WaitForExitAndCode()); break;
+            case "link to nothing": File.CreateSymbolicLink(path, temp["nowhere"]); break;
+            default: File.CreateSymbolicLink(path, kind["link to ".Length..]); break;
+        }
+        var log = new Log();
+
+        // Opening a pipe would wait for a writer for ever, reading /dev/zero would never end: a hang fails here.
+        var (hasAny, write) = await Task.Run(() => Open(store, path, log)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(hasAny());
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains(said, warning.Message);
+        var aside = Assert.Single(temp.Names(), n => n.StartsWith(fileName + ".broken-", StringComparison.Ordinal));
+        Assert.Contains(aside, warning.Message);
+        if (kind != "named pipe") Assert.NotNull(new FileInfo(temp[aside]).LinkTarget); // the link itself, kept as it was
+
+        write();
+        Assert.Equal(FileKindOf.Regular, FileKind.Of(path));
+        Assert.True(Open(store, path, new Log()).hasAny());
     }
 
     [Fact]
@@ -142,4 +194,13 @@ public class BrokenFileTests
         Directory.Exists(path)
             ? string.Join("|", Directory.GetFiles(path).Order().Select(f => System.IO.Path.GetFileName(f) + "=" + Convert.ToHexString(File.ReadAllBytes(f))))
             : Convert.ToHexString(File.ReadAllBytes(path));
+}
+
+static class ProcessExit
+{
+    public static int WaitForExitAndCode(this System.Diagnostics.Process? process)
+    {
+        process!.WaitForExit();
+        return process.ExitCode;
+    }
 }

@@ -1,4 +1,4 @@
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Tests.Storage;

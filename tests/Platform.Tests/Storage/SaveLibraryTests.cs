@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Tests.Storage;
@@ -73,16 +73,23 @@ public class SaveLibraryTests
     [InlineData("\"a string\"")]
     [InlineData("[1, 2]")]
     [InlineData("{\"coins\": \"many\"}")]
+    [InlineData("{\"coins\": \"1000\"}")]
     [InlineData("{\"coins\": 1.5}")]
     [InlineData("{\"coins\": 1e999}")]
+    [InlineData("{\"coins\": 1e400}")]
+    [InlineData("{\"coins\": 9223372036854775808}")]
     [InlineData("{\"coins\": 99999999999999999999999}")]
     [InlineData("{\"coins\": \"NaN\"}")]
+    [InlineData("{\"coins\": null}")]
+    [InlineData("{\"Coins\": 1000, \"gems\": 7}")]
+    [InlineData("{\"coins\": 5, \"coins\": 1000}")]
     [InlineData("\"half a surrogate pair \\uDC00\"")]
-    public void A_stored_value_that_does_not_fit_gives_the_default_once_logged_and_stays_in_the_file(string badJson)
+    public void A_stored_value_that_does_not_fit_gives_the_default_once_and_the_whole_file_is_copied_aside_before_a_save(string badJson)
     {
         using var temp = new TempFolder();
         var path = temp["saves.json"];
         File.WriteAllText(path, $$"""{"Currency": {"coins": 5, "gems": 1, "InGame": 2}, "Bad": {{badJson}}}""");
+        var original = File.ReadAllBytes(path);
         var log = new Log();
 
         var library = new SaveLibrary(path, log);
@@ -91,12 +98,38 @@ public class SaveLibraryTests
         Assert.Same(fallback, library.Load("Bad", fallback));
         Assert.Same(fallback, library.Load("Bad", fallback));
         Assert.Equal(5, library.Load<Currency?>("Currency", null)!.coins);
-        Assert.Single(log.Warnings());
+        var line = Assert.Single(log.Warnings());
 
-        library.Save("Other", 1); // rewrites the file
+        // The copy is there before anything is written, and whole.
+        var copy = Assert.Single(temp.Names(), n => n.StartsWith("saves.json.broken-", StringComparison.Ordinal));
+        Assert.Contains(copy, line.Message);
+        Assert.Equal(original, File.ReadAllBytes(temp[copy]));
+
+        library.Save("Bad", new Currency { coins = 9 }); // replaces the value in the file
+        Assert.Equal(2, temp.Names().Length);
+        Assert.Equal(original, File.ReadAllBytes(temp[copy]));
+        Assert.Equal(9, new SaveLibrary(path, new Log()).Load<Currency?>("Bad", null)!.coins);
+    }
+
+    [Theory]
+    [InlineData("1000.0", 1000L)]
+    [InlineData("1000.000", 1000L)]
+    [InlineData("1e3", 1000L)]
+    [InlineData("-7.0", -7L)]
+    [InlineData("9223372036854775807.0", long.MaxValue)]
+    public void A_whole_number_written_with_a_zero_fraction_reads_as_that_number(string written, long expected)
+    {
+        using var temp = new TempFolder();
+        var path = temp["saves.json"];
+        File.WriteAllText(path, "{\"Currency\": {\"coins\": " + written + ", \"gems\": 7, \"InGame\": 0}}");
+        var log = new Log();
+
+        var currency = new SaveLibrary(path, log).Load<Currency?>("Currency", null)!;
+
+        Assert.Equal(expected, currency.coins);
+        Assert.Equal(7, currency.gems);
+        Assert.Empty(log.Entries);
         Assert.Equal(["saves.json"], temp.Names());
-        using var rewritten = JsonDocument.Parse(File.ReadAllBytes(path));
-        Assert.Equal(badJson, rewritten.RootElement.GetProperty("Bad").GetRawText());
     }
 
     [Fact]

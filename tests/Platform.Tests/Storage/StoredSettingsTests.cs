@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Tests.Storage;

@@ -1,5 +1,5 @@
 using System.Runtime.Versioning;
-using CrustCourier.Platform.Services;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Tests.Storage;

@@ -13,7 +13,7 @@ sealed class TweenWorld : IDisposable
     public TweenWorld()
     {
         World = TestWorlds.New();
-        Tweens = TweenSystem.Install(World);
+        Tweens = TweenSystem.Of(World);
         Tweens.DefaultEase = Ease.Linear;
     }
 

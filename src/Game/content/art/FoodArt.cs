@@ -1,5 +1,5 @@
-// The food pictures: the ingredient of each order kind (salami, green pepper, shrimp, tomato with
-// basil), a cheese wedge, the whole pizza of each kind, a pizza slice and a pizza box. Each is drawn in
+// The food pictures: the ingredient of each order kind (salami, green pepper, shrimp, tomato slices on
+// mozzarella with basil), a cheese wedge, the whole pizza of each kind, a pizza slice and a pizza box. Each is drawn in
 // a 100 x 100 design box.
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
@@ -15,7 +15,7 @@ static class FoodArt
             case OrderType.Meat: SalamiSlices(p); break;
             case OrderType.Vegetable: GreenPepper(p); break;
             case OrderType.SeaFood: ShrimpIcon(p); break;
-            default: TomatoWithBasil(p); break;
+            default: TomatoSlicesOnMozzarella(p); break;
         }
     }
 
@@ -135,18 +135,37 @@ static class FoodArt
         p.Fill(Circle(head.X + 5, head.Y - 4.2f, 1.1f), Rgba.White);
     }
 
-    static void TomatoWithBasil(PixelPainter p)
+    /// <summary>
+    /// A round of mozzarella with two cut tomato slices and a basil leaf, as the Margherita pickups on the
+    /// road look: slices, never a whole tomato, so the order is not mistaken for the tomatoes that block
+    /// the road.
+    /// </summary>
+    static void TomatoSlicesOnMozzarella(PixelPainter p)
     {
-        var tomato = Ellipse(47, 56, 35, 31).Minus(Circle(47, 21, 6));
-        p.Sticker(tomato, Tomato, TomatoRim, 3f, gloss: false);
-        p.Fill(Ellipse(47, 60, 30, 25).Outline(2f).Within(Ellipse(47, 56, 35, 31)), Darker(Tomato, 0.2f).WithAlpha(0.2f), 5f);
-        p.Gloss(tomato, 0.4f);
-        var calyx = Star(47, 31, 15, 5.5f);
-        p.Fill(calyx.Grow(2.2f), BasilRim);
-        p.Fill(calyx, Paint.Vertical(Lighter(Basil, 0.25f), Basil, 18, 44));
-        p.Fill(Line(47, 30, 50, 19, 6.5f), BasilRim);
-        p.Fill(Line(47, 30, 50, 19, 3.5f), Lighter(Stem, 0.2f));
-        BasilLeaf(p, 74, 76, 30, 15, -35f);
+        // Mostly white: the mozzarella is what tells this apart from the salami's red discs.
+        var cheese = Ellipse(52, 56, 44, 36);
+        p.Sticker(cheese, Mozzarella, Darker(Mozzarella, 0.4f), 3f, gloss: false);
+        p.Fill(Ellipse(60, 46, 20, 12), Lighter(Mozzarella, 0.6f));
+        TomatoSlice(p, 36, 64, 19);
+        p.Gloss(cheese, 0.2f);
+        BasilLeaf(p, 70, 28, 30, 14, -30f);
+        BasilLeaf(p, 80, 44, 24, 12, 20f);
+    }
+
+    /// <summary>A cut tomato slice: red rim, lighter flesh, three seed chambers.</summary>
+    static void TomatoSlice(PixelPainter p, float x, float y, float r)
+    {
+        var slice = Circle(x, y, r);
+        p.Sticker(slice, Tomato, TomatoRim, 2.5f, gloss: false);
+        p.Fill(Circle(x, y, r - 4.5f), Lighter(Tomato, 0.22f));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * 2.094f + 0.5f;
+            float cx = x + MathF.Cos(a) * r * 0.42f, cy = y + MathF.Sin(a) * r * 0.42f;
+            p.Fill(Ellipse(cx, cy, r * 0.24f, r * 0.17f).Turned(a * 57.3f, new Vector2(cx, cy)), Darker(Tomato, 0.12f));
+            p.Fill(Circle(cx, cy, r * 0.06f), Hex("#ffe9a8"));
+        }
+        p.Fill(Circle(x, y, r * 0.13f), Lighter(Tomato, 0.4f));
     }
 
     /// <summary>A basil leaf: a pointed oval with a lighter middle vein, turned by <paramref name="degrees"/>.</summary>

@@ -59,6 +59,7 @@ public static class GamePictures
         list.Add(new("SoundIcon", 96, 96, IconArt.Sound));
         list.Add(new("VibrationIcon", 96, 96, IconArt.Vibration));
         list.Add(new("VideoIcon", 96, 96, IconArt.Video));
+        list.Add(new("GameIcon", 256, 256, GameIconArt.Draw));
         return list.ToArray();
     }
 
@@ -103,6 +104,9 @@ public static class GamePictures
     public static Picture SwitchTrack => Get("SwitchTrack");
     /// <summary>The tutorial's pointing hand; the fingertip is near the top middle.</summary>
     public static Picture HandHint => Get("HandHint");
+
+    /// <summary>The game's icon: the window's and the desktop entry's.</summary>
+    public static Picture GameIcon => Get("GameIcon");
     /// <summary>Rings of a tap, to pulse under the hand's fingertip.</summary>
     public static Picture TapRipple => Get("TapRipple");
     public static Picture Button(InterfaceColor color) => Get("Button" + color);
@@ -136,6 +140,12 @@ public static class GamePictures
     /// <summary>Draws every picture not drawn yet (at start-up, so no frame pays for one later), side by side on the machine's cores.</summary>
     public static void MakeAll() => Parallel.ForEach(Recipes, r => Make(r));
 
+    /// <summary>Drops every picture handed out so far, so that the next use makes it anew (for tests that watch what a run makes).</summary>
+    internal static void ForgetMade()
+    {
+        lock (gate) made.Clear();
+    }
+
     static Picture Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"There is no picture named '{name}'.");
 
@@ -150,11 +160,13 @@ public static class GamePictures
     {
         lock (gate)
             if (made.TryGetValue(r.Name, out var done)) return done;
-        // Drawn outside the lock so that pictures can be drawn side by side; should two threads draw
-        // the same one, the first to finish is the one kept.
-        var painter = new PixelPainter(r.Width, r.Height);
-        r.Draw(painter);
-        var picture = painter.ToPicture(r.Name);
+        // Only the picture's size is settled here; its pixels are drawn the first time they are asked for.
+        var picture = new Picture(r.Name, r.Width, r.Height, pixels =>
+        {
+            var painter = new PixelPainter(r.Width, r.Height);
+            r.Draw(painter);
+            painter.WriteTo(pixels);
+        });
         lock (gate)
         {
             if (made.TryGetValue(r.Name, out var first)) return first;

@@ -91,6 +91,24 @@ sealed class PixelPainter
         Fill(shine.Within(shape.Grow(-Math.Min(w, h) * 0.06f)), Rgba.White.WithAlpha(strength), 2f);
     }
 
+    /// <summary>Lays another canvas over this one, its top-left corner at pixel (dx, dy).</summary>
+    public void Over(PixelPainter top, int dx, int dy)
+    {
+        for (int y = 0; y < top.Height; y++)
+        {
+            int ty = y + dy;
+            if (ty < 0 || ty >= Height) continue;
+            for (int x = 0; x < top.Width; x++)
+            {
+                int tx = x + dx;
+                if (tx < 0 || tx >= Width) continue;
+                int s = (y * top.Width + x) * 4, d = (ty * Width + tx) * 4;
+                float keep = 1f - top.rgba[s + 3];
+                for (int k = 0; k < 4; k++) rgba[d + k] = top.rgba[s + k] + rgba[d + k] * keep;
+            }
+        }
+    }
+
     void Blend(int x, int y, Rgba c, float cover)
     {
         int i = (y * Width + x) * 4;
@@ -106,7 +124,14 @@ sealed class PixelPainter
     public Picture ToPicture(string name)
     {
         var picture = new Picture(name, Width, Height);
-        var pixels = picture.Pixels;
+        WriteTo(picture.Pixels);
+        return picture;
+    }
+
+    /// <summary>Writes the canvas with straight alpha into <paramref name="pixels"/>, which starts clear and is Width x Height x 4 bytes.</summary>
+    public void WriteTo(byte[] pixels)
+    {
+        if (pixels.Length != rgba.Length) throw new ArgumentException($"{pixels.Length} bytes do not hold a {Width}x{Height} picture.", nameof(pixels));
         for (int i = 0; i < rgba.Length; i += 4)
         {
             float a = rgba[i + 3];
@@ -117,6 +142,5 @@ sealed class PixelPainter
             pixels[i + 2] = Rgba.ToByte(rgba[i + 2] * inv);
             pixels[i + 3] = Rgba.ToByte(a);
         }
-        return picture;
     }
 }

@@ -76,6 +76,17 @@ static class EffectSounds
         return layers.Finish("TomatoSplat", 0.75f);
     }
 
+    /// <summary>A fall into the canal: a deep plunge, a wash of water and drops raining back.</summary>
+    public static SoundClip Splash()
+    {
+        var layers = new SoundLayers(0.9f)
+            .Add(Chirp("plunge", 180, 45, 0.25f), 0f, 0.9f, decay: 7f)
+            .Add(NoiseBurst("wash", 0.7f, seed: 57, decay: 0.004f, brightness: 0.28f), 0f, 1f);
+        foreach (float at in (ReadOnlySpan<float>)[0.18f, 0.27f, 0.33f, 0.42f, 0.55f])
+            layers.Add(Chirp("drop", 900 + at * 2500, 1500 + at * 2500, 0.04f), at, 0.22f, decay: 35f);
+        return layers.Finish("Splash", 0.8f);
+    }
+
     /// <summary>The run lost: a drooping "wah, wah, wah, waaah".</summary>
     public static SoundClip Fail()
     {

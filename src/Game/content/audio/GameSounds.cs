@@ -22,6 +22,7 @@ public static class GameSounds
             ("Jump", EffectSounds.Jump),
             ("Hit", EffectSounds.Hit),
             ("TomatoSplat", EffectSounds.TomatoSplat),
+            ("Splash", EffectSounds.Splash),
             ("Fail", EffectSounds.Fail),
             ("Win", EffectSounds.Win),
             ("ButtonClick", EffectSounds.ButtonClick),
@@ -53,6 +54,8 @@ public static class GameSounds
     public static SoundClip Jump => Get("Jump");
     public static SoundClip Hit => Get("Hit");
     public static SoundClip TomatoSplat => Get("TomatoSplat");
+    /// <summary>A fall into a canal.</summary>
+    public static SoundClip Splash => Get("Splash");
     public static SoundClip Fail => Get("Fail");
     public static SoundClip Win => Get("Win");
     /// <summary>The variants for the pizza handed over at the win, one chosen at random each time.</summary>
@@ -89,6 +92,12 @@ public static class GameSounds
 
     /// <summary>Makes every sound not made yet, side by side on the machine's cores (at start-up).</summary>
     public static void MakeAll() => Parallel.ForEach(Recipes, r => Make(r.Name, r.Make));
+
+    /// <summary>Drops every sound handed out so far, so that the next use makes it anew (for tests that watch what a run makes).</summary>
+    internal static void ForgetMade()
+    {
+        lock (gate) made.Clear();
+    }
 
     static SoundClip Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"There is no sound named '{name}'.");

@@ -50,8 +50,9 @@ static class MusicLoop
 
     public static SoundClip Make()
     {
-        // Bar by bar: every note ends within its bar, so each bar can be synthesised on its own (side
-        // by side), and a chord's bass and arpeggio bar, the same each time, only once.
+        // Bar by bar: every note ends within its bar, so each bar can be synthesised on its own (the
+        // finished mix makes its parts side by side), and a chord's bass and arpeggio bar, the same
+        // each time, only once.
         var leadBars = Lead.Select(LeadBar).ToArray();
         var chordNames = Chords.Distinct().ToArray();
         foreach (var bar in leadBars) CheckLength("lead", bar);
@@ -59,18 +60,16 @@ static class MusicLoop
         var leadSoft = new SoundClip[Bars];
         var bassBars = new SoundClip[chordNames.Length];
         var arpBars = new SoundClip[chordNames.Length];
-        Parallel.For(0, Bars + chordNames.Length, i =>
+        for (int i = 0; i < Bars; i++)
         {
-            if (i < Bars)
-            {
-                leadSquare[i] = Tune("lead", leadBars[i], BeatsPerMinute, Waveform.Square, 0.5f);
-                leadSoft[i] = Tune("lead", leadBars[i], BeatsPerMinute, Waveform.Triangle, 0.5f);
-                return;
-            }
-            int c = i - Bars;
+            leadSquare[i] = Tune("lead", leadBars[i], BeatsPerMinute, Waveform.Square, 0.5f);
+            leadSoft[i] = Tune("lead", leadBars[i], BeatsPerMinute, Waveform.Triangle, 0.5f);
+        }
+        for (int c = 0; c < chordNames.Length; c++)
+        {
             bassBars[c] = Tune("bass", BassBar(chordNames[c]), BeatsPerMinute, Waveform.Triangle, 0.5f);
             arpBars[c] = Tune("arpeggio", ArpeggioBar(chordNames[c]), BeatsPerMinute, Waveform.Sine, 0.5f);
-        });
+        }
 
         int barFrames = leadSquare[0].FrameCount;
         var layers = new SoundLayers(barFrames * Bars, leadSquare[0].SampleRate, loop: true);

@@ -7,10 +7,17 @@ using CrustCourier.Platform.Audio;
 sealed class SoundLayers
 {
     const float EdgeSeconds = 0.004f;
+    // A sound of this many parts or more has its parts made side by side before they are mixed.
+    const int PartsMadeTogether = 8;
 
-    readonly float[] mix;
+    readonly record struct Step(SoundClip? Part, int Start, float Gain, float Decay, float EchoDelay, float Feedback, int Repeats);
+
+    readonly int frames;
     readonly int rate;
     readonly bool loop;
+    // The timeline is written down here and mixed only when the finished sound's samples are asked for:
+    // its length is known at once, and a run that never plays it never pays for it.
+    readonly List<Step> steps = new();
 
     public SoundLayers(float seconds, int sampleRate = SoundSynth.DefaultSampleRate)
         : this((int)MathF.Round(seconds * sampleRate), sampleRate) { }
@@ -18,12 +25,12 @@ sealed class SoundLayers
     public SoundLayers(int frames, int sampleRate, bool loop = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        mix = new float[frames];
+        this.frames = frames;
         rate = sampleRate;
         this.loop = loop;
     }
 
-    public int Frames => mix.Length;
+    public int Frames => frames;
 
     /// <summary>
     /// Mixes a mono <paramref name="part"/> in from <paramref name="at"/> seconds, times
@@ -38,7 +45,60 @@ sealed class SoundLayers
     {
         if (part.Channels != 1 || part.SampleRate != rate)
             throw new ArgumentException($"{part.Name}: only mono parts at {rate} Hz can be laid out here.", nameof(part));
-        var samples = part.Samples;
+        steps.Add(new Step(part, start, gain, decay, 0f, 0f, 0));
+        return this;
+    }
+
+    /// <summary>Repeats of the whole mix so far, each <paramref name="delaySeconds"/> later and <paramref name="feedback"/> as loud.</summary>
+    public SoundLayers Echo(float delaySeconds, float feedback, int repeats)
+    {
+        steps.Add(new Step(null, 0, 0f, 0f, delaySeconds, feedback, repeats));
+        return this;
+    }
+
+    /// <summary>
+    /// The finished sound, scaled so that its loudest sample is <paramref name="peak"/>. A one-off sound
+    /// fades in and out over a few milliseconds; a loop keeps its ends as they are, since they join.
+    /// </summary>
+    public SoundClip Finish(string name, float peak)
+    {
+        var timeline = steps.ToArray();
+        return new SoundClip(name, frames, () => Mix(timeline, peak), rate);
+    }
+
+    float[] Mix(Step[] timeline, float peak)
+    {
+        if (timeline.Length >= PartsMadeTogether)
+        {
+            var parts = timeline.Where(s => s.Part is { HasSamples: false }).Select(s => s.Part!).Distinct().ToArray();
+            Parallel.ForEach(parts, p => _ = p.Samples);
+        }
+        var mix = new float[frames];
+        foreach (var step in timeline)
+        {
+            if (step.Part != null) Lay(mix, step.Part.Samples, step.Start, step.Gain, step.Decay);
+            else AddEcho(mix, step.EchoDelay, step.Feedback, step.Repeats);
+        }
+
+        float loudest = 0f;
+        foreach (float s in mix) loudest = MathF.Max(loudest, MathF.Abs(s));
+        float scale = loudest > 0f ? peak / loudest : 0f;
+        int edge = Math.Min((int)(EdgeSeconds * rate), mix.Length / 4);
+        for (int i = 0; i < mix.Length; i++)
+        {
+            float fade = 1f;
+            if (!loop && edge > 0)
+            {
+                if (i < edge) fade = (float)i / edge;
+                else if (mix.Length - 1 - i < edge) fade = (float)(mix.Length - 1 - i) / edge;
+            }
+            mix[i] = Math.Clamp(mix[i] * scale * fade, -1f, 1f);
+        }
+        return mix;
+    }
+
+    void Lay(float[] mix, float[] samples, int start, float gain, float decay)
+    {
         double step = decay > 0f ? Math.Exp(-decay / rate) : 1.0;
         double envelope = gain;
         for (int i = 0; i < samples.Length; i++, envelope *= step)
@@ -52,11 +112,9 @@ sealed class SoundLayers
             if (j < 0) continue;
             mix[j] += (float)(samples[i] * envelope);
         }
-        return this;
     }
 
-    /// <summary>Repeats of the whole mix so far, each <paramref name="delaySeconds"/> later and <paramref name="feedback"/> as loud.</summary>
-    public SoundLayers Echo(float delaySeconds, float feedback, int repeats)
+    void AddEcho(float[] mix, float delaySeconds, float feedback, int repeats)
     {
         int delay = Math.Max(1, (int)MathF.Round(delaySeconds * rate));
         var dry = (float[])mix.Clone();
@@ -76,30 +134,5 @@ sealed class SoundLayers
                 mix[j] += dry[i] * level;
             }
         }
-        return this;
-    }
-
-    /// <summary>
-    /// The finished sound, scaled so that its loudest sample is <paramref name="peak"/>. A one-off sound
-    /// fades in and out over a few milliseconds; a loop keeps its ends as they are, since they join.
-    /// </summary>
-    public SoundClip Finish(string name, float peak)
-    {
-        float loudest = 0f;
-        foreach (float s in mix) loudest = MathF.Max(loudest, MathF.Abs(s));
-        float scale = loudest > 0f ? peak / loudest : 0f;
-        int edge = Math.Min((int)(EdgeSeconds * rate), mix.Length / 4);
-        var samples = new float[mix.Length];
-        for (int i = 0; i < mix.Length; i++)
-        {
-            float fade = 1f;
-            if (!loop && edge > 0)
-            {
-                if (i < edge) fade = (float)i / edge;
-                else if (mix.Length - 1 - i < edge) fade = (float)(mix.Length - 1 - i) / edge;
-            }
-            samples[i] = Math.Clamp(mix[i] * scale * fade, -1f, 1f);
-        }
-        return new SoundClip(name, samples, rate);
     }
 }

@@ -82,6 +82,7 @@ public static class CharacterBuilder
         rig.RightLeg = rightLeg.Transform;
 
         AddRagDoll(root, controller, leaning, hips, head, leftArm, rightArm, leftLeg, rightLeg);
+        Shadows.Following(root, 1.3f * look.Size);
         return root;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Ui;
 
 /// <summary>
@@ -26,6 +25,7 @@ static class EndPanels
         var retry = UiParts.PopButton(content, "retry", UiParts.Centre, new Vector2(0f, -375f), new Vector2(540f, 160f),
             GamePictures.Button(InterfaceColor.Orange), "Try again", 64f);
         retry.onClick.Add(ui.Retry);
+        panel.AddComponent<FocusScreen>().First = retry.Object;
         ui.losePanel = panel;
     }
 
@@ -58,6 +58,8 @@ static class EndPanels
             GamePictures.Button(InterfaceColor.Green), "Claim", 60f);
         plain.onClick.Add(ui.ClaimBtn);
         ui.claimPanel = claim;
+        // The keys start on the plain claim; the claim with a video is one up.
+        panel.AddComponent<FocusScreen>().First = plain.Object;
 
         CoinFlight(content, reward.GetComponent<UiRect>()!, walletIcon);
         ui.winPanel = panel;

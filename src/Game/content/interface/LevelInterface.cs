@@ -4,10 +4,11 @@ using CrustCourier.Platform.Ui;
 /// <summary>
 /// The level's interface on one canvas laid out for a 1080 x 1920 portrait screen and scaled with the
 /// window's shorter side, so a landscape window shows it at the size a portrait one of the same shorter
-/// side does and gains room along its longer side; every part is placed from the edge it belongs to. From the bottom up: the layer the road's
-/// carried elements go into, the start panel, the heads-up display, the order chat, the lose and win
-/// panels and the settings panel. The level interface component sits on the canvas and is wired to
-/// all of it; the whole canvas is built inactive and comes alive when the scene activates it.
+/// side does and gains room along its longer side; every part is placed from the edge it belongs to.
+/// From the bottom up: the layer the road's carried elements go into, the start panel, the heads-up
+/// display, the order chat, the lose and win panels, the settings panel, and the pause screen with its
+/// controls page. The level interface component sits on the canvas and is wired to all of it; the
+/// whole canvas is built inactive and comes alive when the scene activates it.
 /// </summary>
 static class LevelInterface
 {
@@ -19,6 +20,8 @@ static class LevelInterface
         var root = Parts.Staged(world, "level interface");
         var canvas = root.AddComponent<Canvas>();
         canvas.MatchShorterSide = true;
+        // The controls page, the tallest screen, stays whole at any interface size.
+        canvas.KeptUnits = new System.Numerics.Vector2(1040f, 1600f);
         var marker = root.AddComponent<LevelCanvas>();
         marker.canvas = canvas;
         marker.carried = UiParts.Stretched(root, "carried by the road");
@@ -31,10 +34,13 @@ static class LevelInterface
 
         ui.startPanel = StartPanel.Build(root, ui);
         Hud.Build(root, ui, out var settingsButton, out var walletIcon);
+        FeedbackLayer.Build(root, canvas);
         OrderChat.Build(root);
         EndPanels.Lose(root, ui);
         EndPanels.Win(root, ui, walletIcon);
+        SavingNoticeLine.Build(root);
         var adTools = SettingsPanel.Build(root, settingsButton);
+        PauseScreen.Build(root, root.FindInChildren<Setting>(includeInactive: true)!.Object);
         root.AddComponent<ButtonClicks>();
         return new Built(root, ui, marker, adTools);
     }

@@ -5,7 +5,7 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// The order chat at the start of a level: a card that slides down from above the screen with the
-/// customer's bubble (typing, then the ordered ingredient, and cheese unless the order is a Margherita)
+/// customer's bubble (typing, then the ordered ingredient, and "+ cheese" unless the order is a Margherita)
 /// and the chef's answer, then slides away. The bubbles and their contents start transparent and the
 /// card out of view, as the chat expects.
 /// </summary>
@@ -35,11 +35,14 @@ static class OrderChat
         chat.textCST = UiParts.Label(bubble, "typing", UiParts.Centre, new Vector2(0f, 8f), new Vector2(640f, 100f), "Customer is typing", 44f, UiParts.Ink);
         var order = UiParts.Element(bubble, "order", UiParts.Centre, new Vector2(0f, 8f), new Vector2(640f, 130f)).Object;
         chat.CSTOrder = Transparent(order);
-        chat.cstCollectIcon = UiParts.Picture(UiParts.Element(order, "ingredient", UiParts.Centre, new Vector2(-120f, 0f), new Vector2(120f, 120f)), null);
-        UiParts.Label(order, "and", UiParts.Centre, Vector2.Zero, new Vector2(80f, 100f), "+", 64f, UiParts.Ink, bold: true);
-        var second = UiParts.Element(order, "cheese", UiParts.Centre, new Vector2(120f, 0f), new Vector2(110f, 110f));
-        UiParts.Picture(second, GamePictures.Cheese);
-        chat.secondOrder = second.Object;
+        var ingredient = UiParts.Element(order, "ingredient", UiParts.Centre, new Vector2(-120f, 0f), new Vector2(120f, 120f));
+        chat.cstCollectIcon = UiParts.Picture(ingredient, null);
+        // The plus belongs to the second item: a one-item order shows neither, and its item moves to the middle.
+        var second = UiParts.Element(order, "and cheese", UiParts.Centre, Vector2.Zero, new Vector2(360f, 120f)).Object;
+        UiParts.Label(second, "and", UiParts.Centre, Vector2.Zero, new Vector2(80f, 100f), "+", 64f, UiParts.Ink, bold: true);
+        UiParts.Picture(UiParts.Element(second, "cheese", UiParts.Centre, new Vector2(120f, 0f), new Vector2(110f, 110f)), GamePictures.Cheese);
+        second.AddComponent<CentreWhenAlone>().alone = ingredient;
+        chat.secondOrder = second;
 
         // The chef, below.
         var chef = UiParts.Element(card.Object, "chef", UiParts.Bottom, new Vector2(0f, 105f), new Vector2(960f, 180f)).Object;

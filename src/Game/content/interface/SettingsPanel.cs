@@ -24,24 +24,40 @@ static class SettingsPanel
         var flow = panel.AddComponent<SettingsFlow>();
         flow.panel = panel;
 
-        var content = UiParts.Content(UiParts.Room(panel, "settings room", UiParts.TopRow), "settings content", new Vector2(860f, 1180f));
-        var card = UiParts.Element(content, "card", UiParts.Centre, new Vector2(0f, 60f), new Vector2(860f, 1060f));
+        var content = UiParts.Content(UiParts.Room(panel, "settings room", UiParts.TopRow), "settings content", new Vector2(860f, 1200f));
+        var card = UiParts.Element(content, "card", UiParts.Centre, Vector2.Zero, new Vector2(860f, 1200f));
         UiParts.Picture(card, GamePictures.Panel, takesPointer: true).PreserveAspect = false;
         UiParts.Label(card.Object, "title", UiParts.Top, new Vector2(0f, -110f), new Vector2(700f, 120f), "Settings", 80f, UiParts.Ink, bold: true);
 
-        Row(card.Object, VibrationKey, "Vibration", GamePictures.VibrationIcon, 200f, setting.SwitchVibration);
-        Row(card.Object, MusicKey, "Music", GamePictures.MusicIcon, 40f, setting.SwitchMusic);
-        Row(card.Object, SoundKey, "Sound", GamePictures.SoundIcon, -120f, setting.SwitchSFX);
+        Row(card.Object, VibrationKey, "Vibration", GamePictures.VibrationIcon, 310f, setting.SwitchVibration);
+        Row(card.Object, MusicKey, "Music", GamePictures.MusicIcon, 150f, setting.SwitchMusic);
+        Row(card.Object, SoundKey, "Sound", GamePictures.SoundIcon, -10f, setting.SwitchSFX);
+        InterfaceSizeRow(card.Object, -170f);
 
-        var close = UiParts.PopButton(card.Object, "close", UiParts.Centre, new Vector2(0f, -320f), new Vector2(420f, 130f),
+        var close = UiParts.PopButton(card.Object, "close", UiParts.Centre, new Vector2(0f, -350f), new Vector2(420f, 130f),
             GamePictures.Button(InterfaceColor.Green), "Close", 58f);
         close.onClick.Add(flow.Closed);
-        var adTools = UiParts.Button(content, "ad test tools", UiParts.Centre, new Vector2(0f, -540f), new Vector2(360f, 80f),
+        var adTools = UiParts.Button(card.Object, "ad test tools", UiParts.Centre, new Vector2(0f, -480f), new Vector2(360f, 80f),
             GamePictures.Button(InterfaceColor.Grey), "Ad test tools", 34f);
+
+        // The keys' screen: Esc or the east button closes it as its close button does.
+        panel.AddComponent<FocusScreen>().Back.Add(flow.Closed);
 
         settingsButton.Clicked.Add(setting.ShowSetting);
         settingsButton.Clicked.Add(flow.Opened);
         return adTools;
+    }
+
+    /// <summary>The interface size: a caption and a button that steps through the sizes, showing the one in use.</summary>
+    static void InterfaceSizeRow(SceneObject card, float y)
+    {
+        UiParts.Label(card, "size caption", UiParts.Centre, new Vector2(-125f, y), new Vector2(440f, 100f), "Interface size", 52f, UiParts.Ink,
+            align: HorizontalAlign.Left);
+        var button = UiParts.Button(card, InterfaceScaleSetting.Key, UiParts.Centre, new Vector2(250f, y), new Vector2(220f, 100f),
+            GamePictures.Button(InterfaceColor.Orange), "");
+        var size = button.Object.AddComponent<InterfaceScaleSetting>();
+        size.caption = UiParts.Label(button.Object, "value", UiParts.Centre, Vector2.Zero, new Vector2(200f, 90f), "100%", 48f, Rgba.White, bold: true);
+        button.Clicked.Add(size.Next);
     }
 
     /// <summary>An icon, a caption and a switch whose on- and off-events call <paramref name="apply"/> with true and false.</summary>

@@ -12,6 +12,8 @@ using CrustCourier.Platform.Ui;
 /// </summary>
 static class StartPanel
 {
+    public const string StartHint = "Tap, click or press Space";
+
     public static SceneObject Build(SceneObject canvas, UIManager ui)
     {
         var panel = UiParts.Stretched(canvas, "start panel");
@@ -20,18 +22,18 @@ static class StartPanel
         panel.Object.AddComponent<UiButton>().Clicked.Add(ui.StartLevel);
 
         var room = UiParts.Room(panel.Object, "start room");
-        // The hand taps beside the words rather than above them, so on a short landscape window it stays
-        // off the runner.
-        var ripple = UiParts.Element(room, "ripple", UiParts.Bottom, new Vector2(355f, 245f), new Vector2(150f, 150f));
+        // The hand taps at the side, over the end of the words rather than over the middle of the road,
+        // so on a short landscape window it stays off the runner.
+        var ripple = UiParts.Element(room, "ripple", UiParts.Bottom, new Vector2(360f, 330f), new Vector2(150f, 150f));
         UiParts.Picture(ripple, GamePictures.TapRipple);
-        var hand = UiParts.Element(room, "hand", UiParts.Bottom, new Vector2(395f, 200f), new Vector2(150f, 150f));
+        var hand = UiParts.Element(room, "hand", UiParts.Bottom, new Vector2(400f, 285f), new Vector2(150f, 150f));
         UiParts.Picture(hand, GamePictures.HandHint);
         var motion = room.AddComponent<TapHintMotion>();
         motion.hand = hand;
         motion.ripple = ripple;
 
-        UiParts.Label(room, "hint", UiParts.Bottom, new Vector2(-40f, 185f), new Vector2(640f, 120f), "Tap to start", 84f, Rgba.White, bold: true)
-            .Outlined(7f);
+        UiParts.Label(room, "hint", UiParts.Bottom, new Vector2(0f, 180f), new Vector2(1040f, 110f), StartHint, 72f, Rgba.White, bold: true)
+            .Outlined(6f);
         UiParts.Label(room, "goal", UiParts.Bottom, new Vector2(0f, 80f), new Vector2(1040f, 80f),
             "Collect the order, deliver the pizzas", 46f, UiParts.Cream).Outlined(4f);
         return panel.Object;

@@ -16,8 +16,17 @@ static class Materials
     public static readonly Material KerbLight = M("kerb light", 0xf2, 0xee, 0xe4);
     public static readonly Material Grass = M("grass", 0x6c, 0xb8, 0x4f);
     public static readonly Material Water = M("water", 0x4f, 0xa8, 0xd8);
+    /// <summary>The soft shadow under characters and pickups: its alpha is how dark the middle is.</summary>
+    public static readonly Material Shadow = M("shadow", 0x18, 0x1e, 0x2a, 0x8c);
     public static readonly Material Ramp = M("ramp", 0xff, 0xb4, 0x3b);
     public static readonly Material RampStripe = M("ramp stripe", 0x3a, 0x32, 0x2b);
+    public static readonly Material RampArrow = M("ramp arrow", 0xff, 0xff, 0xff);
+    public static readonly Material RampSide = M("ramp side", 0xc2, 0x6a, 0x1c);
+    public static readonly Material WaterDeep = M("water deep", 0x2f, 0x86, 0xc4);
+    public static readonly Material WaterLight = M("water light", 0x7c, 0xcb, 0xf0);
+    public static readonly Material Foam = M("foam", 0xf2, 0xfb, 0xff);
+    public static readonly Material Bank = M("canal bank", 0x74, 0x6c, 0x62);
+    public static readonly Material BankTop = M("canal bank top", 0xc9, 0xc2, 0xb4);
     public static readonly Material Stair = M("stair", 0xe7, 0xd8, 0xc2);
     public static readonly Material StairEdge = M("stair edge", 0xb9, 0x8a, 0x5a);
     public static readonly Material Wood = M("wood", 0xa8, 0x6b, 0x3c);
@@ -59,7 +68,10 @@ static class Materials
 
     // ---- hazards ----
     public static readonly Material Tomato = M("tomato", 0xe8, 0x32, 0x24);
-    public static readonly Material TomatoLeaf = M("tomato leaf", 0x2f, 0x8f, 0x3a);
+    public static readonly Material CanMetal = M("can metal", 0xb9, 0xc0, 0xc8);
+    public static readonly Material CanLid = M("can lid", 0x8d, 0x95, 0x9f);
+    public static readonly Material CanLabel = M("can label", 0xc8, 0x2a, 0x1e);
+    public static readonly Material CanBand = M("can band", 0xf7, 0xf3, 0xea);
     public static readonly Material Crate = M("crate", 0xc8, 0x8a, 0x4a);
     public static readonly Material Barrier = M("barrier", 0xff, 0x6a, 0x2a);
     public static readonly Material BarrierStripe = M("barrier stripe", 0xf6, 0xf6, 0xf6);
@@ -68,6 +80,10 @@ static class Materials
     // ---- gates, boxes, rides ----
     public static readonly Material GateFrame = M("gate frame", 0xf6, 0xf1, 0xe7);
     public static readonly Material Cross = M("cannot buy", 0xe8, 0x2b, 0x2b);
+    public static readonly Material GatePlate = M("gate plate", 0x1c, 0x22, 0x36);
+    public static readonly Material GatePlateRim = M("gate plate rim", 0xf6, 0xf1, 0xe7);
+    public static readonly Material Tick = M("can buy", 0x4c, 0xd9, 0x64);
+    public static readonly Material Padlock = M("padlock shackle", 0xc8, 0xcd, 0xd6);
     public static readonly Material SkateDeck = M("skate deck", 0x2d, 0x9c, 0xdb);
     public static readonly Material Wheel = M("wheel", 0x2b, 0x2b, 0x2b);
     public static readonly Material BikeFrame = M("bike frame", 0x2e, 0xb8, 0x6b);

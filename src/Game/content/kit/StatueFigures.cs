@@ -52,6 +52,7 @@ static class StatueFigures
             Parts.Look(o, PrimitiveMesh.Cylinder, hat, new Vector3(0.48f, 0.06f, 0.48f), new Vector3(0f, 2.08f, 0f));
             Parts.Look(o, PrimitiveMesh.Box, hat, new Vector3(0.3f, 0.04f, 0.24f), new Vector3(0f, 2.04f, 0.26f));
         }
+        Shadows.Under(o, 1.1f);
         return o;
     }
 }

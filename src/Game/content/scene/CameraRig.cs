@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 /// <summary>
 /// The cameras of a level. The main camera (the view, driven by a camera brain) looks through one of
@@ -9,7 +8,9 @@ using CrustCourier.Platform.Services;
 /// (the path creator fills it on the first frame), keeping behind the runner and looking down the
 /// road; the front camera faces the runner for the win; the side camera watches the finish walk; the
 /// jump camera, on a rig that follows the runner while the run is on, watches jumps from the side.
-/// The path centre the runner heads for while running straight hangs off the main camera.
+/// The run camera follows the runner part of the way across the road, so that at the kerb he and his
+/// followers stay inside the picture. The path centre the runner heads for while running straight
+/// hangs off the camera track.
 /// </summary>
 static class CameraRig
 {
@@ -38,6 +39,8 @@ static class CameraRig
         dolly.PathOffset = new Vector3(0f, 0f, -Tuning.CameraBehind);
         dolly.ZDamping = 0.2f;
         dolly.YDamping = 0f;
+        dolly.FollowAcross = Tuning.CameraFollowAcross;
+        dolly.XDamping = Tuning.CameraAcrossSeconds;
         player.mainCamera = run;
 
         player.frontCamera = Following(world, "front camera", runner, look, new Vector3(0f, 2.2f, 5.5f), 0);
@@ -53,11 +56,14 @@ static class CameraRig
         jump.Transform.SetParent(rig.Transform, keepWorld: true);
         player.jumpCamera = jump;
 
-        // Level with the runner's feet (the camera is the track's height above the road) and five ahead
-        // of the runner: the runner's straight run keeps the z of this offset fresh from then on.
+        // Level with the runner's feet and five ahead of the runner, measured from the camera track,
+        // which keeps to the road's centre line while the camera drifts sideways after the runner: the
+        // straight run stays where the last steering left it. The runner's straight run keeps the z of
+        // this offset fresh from then on.
         var centre = world.CreateObject("path centre").AddComponent<FollowTarget>();
-        centre.Target = main.Transform;
-        centre.Offset = new Vector3(start.X - runPose.X, start.Y - runPose.Y, start.Z - runPose.Z + 5f);
+        var anchor = track.Transform.Position;
+        centre.Target = track.Transform;
+        centre.Offset = new Vector3(start.X - anchor.X, start.Y - anchor.Y, start.Z - anchor.Z + 5f);
         centre.SnapToTarget();
         player.pathCenter = centre;
     }

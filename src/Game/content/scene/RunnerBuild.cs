@@ -5,7 +5,6 @@ using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 using CrustCourier.Platform.Ui;
 
 /// <summary>
@@ -92,11 +91,15 @@ static class RunnerBuild
         return ride;
     }
 
+    /// <summary>The colour of the money generator's payout.</summary>
+    public static readonly Rgba PayoutColor = Rgba.FromBytes(0x5c, 0xf2, 0xd8);
+
     /// <summary>"+n" over the runner's head when the money generator pays: a text in the level canvas that follows the runner.</summary>
     static void CoinPopUp(World world, Player player, LevelCanvas canvas)
     {
         var rect = UiParts.Element(canvas.carried!.Object, "coin pop-up", UiParts.Centre, Vector2.Zero, new Vector2(260f, 90f));
-        var text = UiParts.Text(rect, "", 64f, Rgba.FromBytes(0xff, 0xd2, 0x3a), bold: true);
+        // Its own colour, apart from the gold and green of what the runner picks up.
+        var text = UiParts.Text(rect, "", 64f, PayoutColor, bold: true);
         text.ReserveNumber(prefixLength: 1);   // "+n": the first payout in mid-run formats without a new buffer
         var controller = rect.Object.AddComponent<AnimationController>();
         controller.States = PopUpMotion.States;

@@ -12,7 +12,7 @@ using CrustCourier.Platform.Ui;
 static class SurvivingInstances
 {
     /// <summary>Music volume of normal play, restored when the music is switched back on.</summary>
-    public const float MusicVolume = 0.55f;
+    public const float MusicVolume = 0.75f;
     public const float EffectsVolume = 1f;
 
     public static void Build(World world)

@@ -58,7 +58,17 @@ static class FinishSection
         sign.FontSize = 60f;
         sign.ReferenceDistance = 14f;
         sign.Color = Materials.Dark.Color;
-        door.AddComponent<FinishDoor>();
+        // Confetti bursting from the top of the arch as the runner comes through.
+        var burst = Parts.Child(door, "door confetti", new Vector3(0f, 5.6f, 0.5f));
+        var confetti = burst.AddComponent<ParticleEffect>();
+        confetti.PlayWhenActivated = false;
+        confetti.Duration = 0.2f;
+        confetti.MaxParticles = 120;
+        ContactEffectMoulds.Paper(confetti, 110, 11f, 3f);
+        confetti.SpreadAngle = 75f;
+        confetti.Direction = new Vector3(0f, 1f, -0.35f);
+        confetti.Seed = 7;
+        door.AddComponent<FinishDoor>().burst = confetti;
     }
 
     /// <summary>The stairs: one walkable flight, a step block each, and a delivery point on every tread.</summary>
@@ -113,18 +123,10 @@ static class FinishSection
         var confetti = effects.AddComponent<ParticleEffect>();
         confetti.PlayWhenActivated = false;
         confetti.Duration = 0.2f;
-        confetti.Bursts = new[] { new ParticleBurst(0f, 40) };
-        confetti.MaxParticles = 160;
-        confetti.MinSpeed = 4f;
-        confetti.MaxSpeed = 8f;
-        confetti.SpreadAngle = 60f;
-        confetti.MinLifetime = 1.2f;
-        confetti.MaxLifetime = 2f;
-        confetti.StartSize = 0.22f;
-        confetti.EndSize = 0.12f;
-        confetti.StartColor = new Rgba(1f, 0.85f, 0.3f);
-        confetti.EndColor = new Rgba(1f, 0.35f, 0.5f, 0f);
-        confetti.Gravity = new Vector3(0f, -5f, 0f);
+        confetti.MaxParticles = 200;
+        ContactEffectMoulds.Paper(confetti, 45, 9f, 3.2f);
+        confetti.SpreadAngle = 55f;
+        confetti.Seed = 11;
         effects.AddComponent<FinishEffects>().confetti = confetti;
     }
 }

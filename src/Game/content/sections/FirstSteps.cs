@@ -33,8 +33,8 @@ static class FirstSteps
         var hint = UiParts.Element(o, "steering hint", UiParts.Centre, new Vector2(0f, -330f), new Vector2(760f, 360f)).Object;
         hint.AddComponent<CanvasAttachment>().pinned = true;
         UiParts.Picture(UiParts.Element(hint, "hand", UiParts.Top, new Vector2(0f, -90f), new Vector2(170f, 170f)), GamePictures.HandHint);
-        UiParts.Label(hint, "hint text", UiParts.Bottom, new Vector2(0f, 70f), new Vector2(760f, 110f),
-            "Hold and drag to steer", 58f, Rgba.White, bold: true);
+        UiParts.Label(hint, "hint text", UiParts.Bottom, new Vector2(0f, 70f), new Vector2(860f, 110f),
+            "Drag, or hold an arrow, to steer", 52f, Rgba.White, bold: true);
         point.text = hint;
     }
 }

@@ -27,6 +27,9 @@ sealed class SectionBuilder
         Length = length;
     }
 
+    /// <summary>How far the look of a piece of road, and of grass, reaches past its ends into the next one.</summary>
+    const float RoadOverlap = 0.05f, GrassOverlap = 0.5f;
+
     public static float Left => -Tuning.Lane;
     public static float Middle => 0f;
     public static float Right => Tuning.Lane;
@@ -53,9 +56,12 @@ sealed class SectionBuilder
         area.Size = new Vector3(Tuning.RoadWidth, 0f, length);
 
         float half = Tuning.RoadWidth / 2f;
-        Parts.Look(road, PrimitiveMesh.Box, Materials.Road, new Vector3(Tuning.RoadWidth, 0.4f, length), new Vector3(0f, -0.2f, 0f));
-        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, length), new Vector3(-half - 0.22f, -0.1f, 0f));
-        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, length), new Vector3(half + 0.22f, -0.1f, 0f));
+        // The look reaches a little past both ends, so that the next piece overlaps it instead of
+        // meeting it edge to edge, where the picture could show a hairline crack.
+        float shown = length + 2f * RoadOverlap;
+        Parts.Look(road, PrimitiveMesh.Box, Materials.Road, new Vector3(Tuning.RoadWidth, 0.4f, shown), new Vector3(0f, -0.2f, 0f));
+        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, shown), new Vector3(-half - 0.22f, -0.1f, 0f));
+        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, shown), new Vector3(half + 0.22f, -0.1f, 0f));
         // Dashes between the lanes.
         for (float z = -length / 2f + 1.5f; z < length / 2f - 1f; z += 6f)
         {
@@ -74,7 +80,8 @@ sealed class SectionBuilder
     public SectionBuilder Grass(float fromZ, float toZ, float y = 0f)
     {
         var grass = Parts.Child(Root, "grass", new Vector3(0f, y, (fromZ + toZ) / 2f));
-        float length = toZ - fromZ;
+        // Overlapping the next section's grass rather than meeting it edge to edge: no seam shows.
+        float length = toZ - fromZ + 2f * GrassOverlap;
         Parts.Look(grass, PrimitiveMesh.Box, Materials.Grass, new Vector3(30f, 0.3f, length), new Vector3(-Tuning.RoadWidth / 2f - 15.4f, -0.35f, 0f));
         Parts.Look(grass, PrimitiveMesh.Box, Materials.Grass, new Vector3(30f, 0.3f, length), new Vector3(Tuning.RoadWidth / 2f + 15.4f, -0.35f, 0f));
         return this;
@@ -129,13 +136,20 @@ sealed class SectionBuilder
 
     // ---- hazards ----------------------------------------------------------------------------------
 
-    /// <summary>A big tomato on the road: a hit that splashes the runner.</summary>
+    /// <summary>
+    /// A big can of tomato sauce on the road: a hit that splashes the runner. A tin, banded red and
+    /// white with metal rims, not a tomato: nothing that blocks the road looks like a pickup or an order.
+    /// </summary>
     public Obstacle Tomato(float x, float z, bool difficulty = false)
     {
-        var o = Parts.Child(Root, "tomato", new Vector3(x, 0f, z));
+        var o = Parts.Child(Root, "sauce can", new Vector3(x, 0f, z));
         Parts.Trigger(o, new Vector3(1.2f, 1.4f, 1.0f), new Vector3(0f, 0.7f, 0f));
-        Parts.Look(o, PrimitiveMesh.Sphere, Materials.Tomato, new Vector3(1.3f, 1.15f, 1.3f), new Vector3(0f, 0.58f, 0f));
-        Parts.Look(o, PrimitiveMesh.Cone, Materials.TomatoLeaf, new Vector3(0.5f, 0.18f, 0.5f), new Vector3(0f, 1.18f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanMetal, new Vector3(1.1f, 0.07f, 1.1f), new Vector3(0f, 0.07f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanLabel, new Vector3(1.04f, 0.5f, 1.04f), new Vector3(0f, 0.64f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanBand, new Vector3(1.06f, 0.1f, 1.06f), new Vector3(0f, 0.72f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanMetal, new Vector3(1.1f, 0.07f, 1.1f), new Vector3(0f, 1.2f, 0f));
+        Parts.Look(o, PrimitiveMesh.Cylinder, Materials.CanLid, new Vector3(0.9f, 0.02f, 0.9f), new Vector3(0f, 1.27f, 0f));
+        Shadows.Under(o, 1.6f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.isTomato = true;
         obstacle.diffecltyObstacle = difficulty;
@@ -151,6 +165,7 @@ sealed class SectionBuilder
         Parts.Trigger(o, new Vector3(1.3f, 1.6f, 1.0f), new Vector3(0f, 0.8f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.Crate, new Vector3(1.2f, 0.9f, 0.9f), new Vector3(0f, 0.45f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.Wood, new Vector3(0.8f, 0.6f, 0.7f), new Vector3(0.1f, 1.2f, 0f));
+        Shadows.Under(o, 1.7f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.diffecltyObstacle = difficulty;
         obstacle.collideVFX = ContactEffectMoulds.Dust;
@@ -180,6 +195,7 @@ sealed class SectionBuilder
         Parts.Look(o, PrimitiveMesh.Cone, Materials.Cone, new Vector3(0.7f, 1.1f, 0.7f), new Vector3(0f, 0.55f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.BarrierStripe, new Vector3(0.5f, 0.12f, 0.5f), new Vector3(0f, 0.55f, 0f));
         Parts.Look(o, PrimitiveMesh.Box, Materials.Cone, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.04f, 0f));
+        Shadows.Under(o, 1.2f);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle.diffecltyObstacle = true;
         obstacle.collideVFX = ContactEffectMoulds.Dust;
@@ -196,19 +212,20 @@ sealed class SectionBuilder
         Floor(0f, gapFrom);
         Floor(gapTo, Length);
         CameraMarkers(0f, Length, 0f);
-        Grass(0f, Length);
+        // The canal cuts through the grass too; the grass ends at its banks.
+        Grass(0f, gapFrom - GrassOverlap);
+        Grass(gapTo + GrassOverlap, Length);
 
         float mid = (gapFrom + gapTo) / 2f;
         var gap = Parts.Child(Root, "gap", new Vector3(0f, 0f, mid));
         Parts.Trigger(gap, new Vector3(Tuning.RoadWidth + 2f, 9f, gapTo - gapFrom + 0.6f), new Vector3(0f, -0.5f, 0f));
-        Parts.Look(gap, PrimitiveMesh.Box, Materials.Water, new Vector3(Tuning.RoadWidth + 8f, 0.2f, gapTo - gapFrom), new Vector3(0f, -2.5f, 0f));
-        gap.AddComponent<FallArea>().collideVFX = ContactEffectMoulds.Puff;
+        var fall = gap.AddComponent<FallArea>();
+        fall.collideVFX = ContactEffectMoulds.Puff;
+        Canal(gap, gapTo - gapFrom, fall);
 
         var ramp = Parts.Child(Root, "ramp", new Vector3(0f, 0f, rampZ));
         Parts.Trigger(ramp, new Vector3(rampWidth, 2f, 2f), new Vector3(0f, 1f, 0f));
-        var slope = Parts.Look(ramp, PrimitiveMesh.Box, Materials.Ramp, new Vector3(rampWidth, 0.25f, 3.2f), new Vector3(0f, 0.45f, 0.2f));
-        slope.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.28f);
-        Parts.Look(ramp, PrimitiveMesh.Box, Materials.RampStripe, new Vector3(rampWidth, 0.9f, 0.3f), new Vector3(0f, 0.45f, 1.7f));
+        RampLook(ramp, rampWidth);
         var landing = Parts.Child(Root, "landing", new Vector3(0f, 0f, gapTo + 4f));
         var jumper = ramp.AddComponent<Jumper>();
         jumper.fallArea = gap;
@@ -216,6 +233,94 @@ sealed class SectionBuilder
         // The ramp has no animation of its own to play: nothing would show it, and it would cost a frame step.
         jumper.changeCamera = true;
         return this;
+    }
+
+    /// <summary>Depth of a canal's water surface below the road.</summary>
+    public const float WaterLevel = -0.8f;
+
+    /// <summary>
+    /// A canal of <paramref name="length"/> across the whole width: stone banks down from the road's
+    /// edge on both sides, a foam line where the water meets them, and a surface whose ripples move.
+    /// A runner falling in makes a splash.
+    /// </summary>
+    static void Canal(SceneObject gap, float length, FallArea fall)
+    {
+        float width = Tuning.RoadWidth + 60f;
+        Parts.Look(gap, PrimitiveMesh.Box, Materials.WaterDeep, new Vector3(width, 0.2f, length + 0.4f), new Vector3(0f, WaterLevel - 0.1f, 0f));
+        foreach (int side in new[] { -1, 1 })
+        {
+            float edge = side * length / 2f;
+            // The bank: from the road's surface down into the water.
+            Parts.Look(gap, PrimitiveMesh.Box, Materials.Bank, new Vector3(width, -WaterLevel + 0.3f, 0.5f), new Vector3(0f, WaterLevel / 2f - 0.05f, edge + side * 0.25f));
+            Parts.Look(gap, PrimitiveMesh.Box, Materials.BankTop, new Vector3(width, 0.12f, 0.35f), new Vector3(0f, -0.14f, edge - side * 0.1f));
+            Parts.Look(gap, PrimitiveMesh.Box, Materials.Foam, new Vector3(width, 0.05f, 0.35f), new Vector3(0f, WaterLevel + 0.03f, edge - side * 0.17f));
+        }
+
+        var surface = Parts.Child(gap, "water surface", new Vector3(0f, WaterLevel, 0f));
+        var ripples = surface.AddComponent<WaterRipples>();
+        int count = Math.Max(3, (int)(length / 1.2f));
+        ripples.ripples = new MeshRenderer[count];
+        for (int i = 0; i < count; i++)
+        {
+            var ripple = Parts.Child(surface, "ripple", new Vector3(0f, 0.02f, -length / 2f + (i + 0.5f) * length / count));
+            ripples.ripples[i] = Parts.Look(ripple, PrimitiveMesh.Box, i % 2 == 0 ? Materials.WaterLight : Materials.Water, new Vector3(width, 0.03f, 0.45f));
+        }
+        ripples.length = length;
+
+        var splash = Parts.Child(gap, "splash", new Vector3(0f, WaterLevel, 0f));
+        var effect = splash.AddComponent<ParticleEffect>();
+        effect.PlayWhenActivated = false;
+        effect.Bursts = new[] { new ParticleBurst(0f, 46) };
+        effect.MaxParticles = 46;
+        effect.Duration = 0.1f;
+        effect.MinSpeed = 4f;
+        effect.MaxSpeed = 9f;
+        effect.SpreadAngle = 28f;
+        effect.MinLifetime = 0.6f;
+        effect.MaxLifetime = 1.1f;
+        effect.StartSize = 0.32f;
+        effect.EndSize = 0.1f;
+        effect.StartColor = Rgba.FromBytes(0xe8, 0xf7, 0xff);
+        effect.EndColor = Rgba.FromBytes(0x9c, 0xd8, 0xf5);
+        effect.Shape = PrimitiveMesh.Sphere;
+        effect.Gravity = new Vector3(0f, -14f, 0f);
+        fall.splash = effect;
+        fall.splashSFX = GameSounds.Splash;
+        fall.waterLevel = WaterLevel;
+    }
+
+    /// <summary>
+    /// A ramp that reads as one from afar: a bright slope rising toward the gap on a dark wedge, white
+    /// chevrons up its middle pointing the way, and black and yellow hazard bands at its lip.
+    /// </summary>
+    static void RampLook(SceneObject ramp, float width)
+    {
+        const float tilt = -0.28f;
+        var slope = Parts.Child(ramp, "slope", new Vector3(0f, 0.45f, 0.2f));
+        slope.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt);
+        Parts.Look(slope, PrimitiveMesh.Box, Materials.Ramp, new Vector3(width, 0.25f, 3.2f));
+        // Side rails along the slope.
+        Parts.Look(slope, PrimitiveMesh.Box, Materials.RampStripe, new Vector3(0.16f, 0.34f, 3.2f), new Vector3(-width / 2f + 0.08f, 0.05f, 0f));
+        Parts.Look(slope, PrimitiveMesh.Box, Materials.RampStripe, new Vector3(0.16f, 0.34f, 3.2f), new Vector3(width / 2f - 0.08f, 0.05f, 0f));
+        // Chevrons: two arms meeting ahead, like an arrow's head.
+        foreach (float z in new[] { -0.9f, 0.2f })
+        {
+            foreach (int side in new[] { -1, 1 })
+            {
+                var arm = Parts.Look(slope, PrimitiveMesh.Box, Materials.RampArrow, new Vector3(0.22f, 0.03f, 1.05f), new Vector3(side * 0.33f, 0.135f, z));
+                arm.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 0.8f);
+            }
+        }
+        // Hazard bands across the lip.
+        int bands = Math.Max(3, (int)(width / 0.5f));
+        for (int i = 0; i < bands; i++)
+        {
+            float x = -width / 2f + (i + 0.5f) * width / bands;
+            Parts.Look(slope, PrimitiveMesh.Box, i % 2 == 0 ? Materials.RampStripe : Materials.Gold, new Vector3(width / bands, 0.03f, 0.4f), new Vector3(x, 0.135f, 1.35f));
+        }
+        // The body under the slope, sinking into the road at the low end, and the high back.
+        Parts.Look(slope, PrimitiveMesh.Box, Materials.RampSide, new Vector3(width - 0.1f, 0.6f, 3.1f), new Vector3(0f, -0.42f, 0f));
+        Parts.Look(ramp, PrimitiveMesh.Box, Materials.RampStripe, new Vector3(width, 0.9f, 0.3f), new Vector3(0f, 0.45f, 1.7f));
     }
 
     // ---- gates ------------------------------------------------------------------------------------
@@ -230,7 +335,6 @@ sealed class SectionBuilder
         pair.foodGates = GateMoulds.FoodGates;
         pair.randomGates = GateMoulds.SecondSlotCandidates();
         pair.higherChanceGate = GateMoulds.FollowerGate.Object;
-        pair.chance = Tuning.FavouredGateChance;
         Parts.Look(o, PrimitiveMesh.Cylinder, Materials.GateFrame, new Vector3(0.3f, 1.4f, 0.3f), new Vector3(0f, 1.4f, 0f));
         return pair;
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using CrustCourier.Platform.Animation;
+using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
-using CrustCourier.Platform.Services;
 
 /// <summary>
 /// What the followers are and carry: the loose pizza box that flies off a stack, the stack of twelve

@@ -40,11 +40,23 @@ static class GateMoulds
         return list.ToArray();
     }
 
+    /// <summary>The yellow of the "Not enough coins" notice: bright on glass of either colour.</summary>
+    static readonly Rgba NoticeColor = new(1f, 0.92f, 0.3f);
+
+    /// <summary>The word on a food gate: the kind it upgrades, with a plus.</summary>
+    static string Word(OrderType kind) => kind switch
+    {
+        OrderType.Meat => "MEAT+",
+        OrderType.Vegetable => "VEGGIE+",
+        OrderType.SeaFood => "SEAFOOD+",
+        _ => "CHEESE+",
+    };
+
     // ---- the kinds ----------------------------------------------------------------------------------
 
     static FoodGate Food(SceneObject root, OrderType kind, float width)
     {
-        var gate = Dress<FoodGate>(root, kind + " food", Tuning.FoodGateCost, width);
+        var gate = Dress<FoodGate>(root, kind + " food", Word(kind), Tuning.FoodGateCost, width);
         gate.gateType = kind;
         var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.9f, 0f));
         PickupLooks.Glow(icon, 1.1f);
@@ -63,28 +75,28 @@ static class GateMoulds
 
     static SkateGate Skate(SceneObject root, float width)
     {
-        var gate = Dress<SkateGate>(root, "skate", Tuning.SkateGateCost, width);
+        var gate = Dress<SkateGate>(root, "skate", "SKATE", Tuning.SkateGateCost, width);
         RideLooks.Skateboard(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.7f, 0f)), 1.2f);
         return gate;
     }
 
     static BykeGate Byke(SceneObject root, float width)
     {
-        var gate = Dress<BykeGate>(root, "bike", Tuning.BykeGateCost, width);
+        var gate = Dress<BykeGate>(root, "bike", "BIKE", Tuning.BykeGateCost, width);
         RideLooks.Bike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
         return gate;
     }
 
     static MotorGate Motor(SceneObject root, float width)
     {
-        var gate = Dress<MotorGate>(root, "motor", Tuning.MotorGateCost, width);
+        var gate = Dress<MotorGate>(root, "motor", "MOTO", Tuning.MotorGateCost, width);
         RideLooks.Motorbike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
         return gate;
     }
 
     static FollowerGate Follower(SceneObject root, float width)
     {
-        var gate = Dress<FollowerGate>(root, "follower", Tuning.FollowerGateCost, width);
+        var gate = Dress<FollowerGate>(root, "follower", "+1 HELPER", Tuning.FollowerGateCost, width);
         var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.4f, 0f));
         StatueFigures.Statue(icon, "helper", Vector3.Zero, StatueFigures.Helpers[0], 0.55f);
         return gate;
@@ -104,8 +116,13 @@ static class GateMoulds
 
     // ---- what every gate has --------------------------------------------------------------------------
 
-    /// <summary>The glass (first renderer), the frame, the price label in its holder and the hidden cross.</summary>
-    static T Dress<T>(SceneObject root, string kind, long cost, float width) where T : Gate, new()
+    /// <summary>
+    /// The glass (first renderer), the frame, and on the glass a dark plate that carries the price (the
+    /// gate's first text, with a coin beside it), the word for what the gate gives, and a sign of whether
+    /// the runner can pay: a green tick or a red padlock, two shapes as well as two colours. Over the
+    /// plate hangs the cross with "Not enough coins", hidden until the gate refuses the runner.
+    /// </summary>
+    static T Dress<T>(SceneObject root, string kind, string word, long cost, float width) where T : Gate, new()
     {
         Parts.Trigger(root, new Vector3(width, Height, 0.6f), new Vector3(0f, Height / 2f, 0f));
         Parts.Shape(root, "glass", PrimitiveMesh.Box, Materials.GateGlass(width < Width ? kind + " lane" : kind),
@@ -115,23 +132,55 @@ static class GateMoulds
         Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(0.2f, Height, 0.25f), new Vector3(width / 2f - 0.1f, Height / 2f, 0f));
         Parts.Look(frame, PrimitiveMesh.Box, Materials.GateFrame, new Vector3(width, 0.2f, 0.25f), new Vector3(0f, Height, 0f));
 
-        // The price shakes with its holder when the runner cannot pay.
-        var holder = Parts.Child(root, "price", new Vector3(0f, Height * 0.55f, -0.1f));
-        var price = Parts.Child(holder, "price label").AddComponent<WorldText>();
-        price.FontSize = 64f;
+        // The price shakes with its holder, plate and all, when the runner cannot pay.
+        var holder = Parts.Child(root, "price", new Vector3(0f, Height * 0.5f, -0.1f));
+        float plateWidth = width - 0.55f;
+        Parts.Look(holder, PrimitiveMesh.Box, Materials.GatePlateRim, new Vector3(plateWidth + 0.12f, 1.52f, 0.04f), new Vector3(0f, 0f, 0.01f));
+        Parts.Look(holder, PrimitiveMesh.Box, Materials.GatePlate, new Vector3(plateWidth, 1.4f, 0.05f));
+        var price = Parts.Child(holder, "price label", new Vector3(0.05f, -0.3f, -0.06f)).AddComponent<WorldText>();
+        price.FontSize = 56f;
         price.ReferenceDistance = 12f;
         price.Text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var gives = Parts.Child(holder, "what it gives label", new Vector3(0f, 0.35f, -0.06f)).AddComponent<WorldText>();
+        gives.FontSize = 34f;
+        gives.ReferenceDistance = 12f;
+        gives.Text = word;
+        var coin = Parts.Child(holder, "coin", new Vector3(-0.78f, -0.3f, -0.05f));
+        PickupLooks.Coin(coin, 0.36f);
 
-        var cross = Parts.Child(root, "cannot buy", new Vector3(0f, Height * 0.55f, -0.15f));
-        var a = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.3f, 0.22f, 0.06f));
+        var tick = Parts.Child(holder, "can buy", new Vector3(0.82f, -0.3f, -0.06f));
+        var shortStroke = Parts.Look(tick, PrimitiveMesh.Box, Materials.Tick, new Vector3(0.1f, 0.22f, 0.04f), new Vector3(-0.07f, -0.04f, 0f));
+        shortStroke.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var longStroke = Parts.Look(tick, PrimitiveMesh.Box, Materials.Tick, new Vector3(0.1f, 0.4f, 0.04f), new Vector3(0.07f, 0.04f, 0f));
+        longStroke.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 6f);
+        tick.SetActive(false);
+
+        var padlock = Parts.Child(holder, "locked", new Vector3(0.82f, -0.34f, -0.06f));
+        Parts.Look(padlock, PrimitiveMesh.Box, Materials.Cross, new Vector3(0.32f, 0.26f, 0.05f));
+        Parts.Look(padlock, PrimitiveMesh.Box, Materials.Padlock, new Vector3(0.05f, 0.16f, 0.04f), new Vector3(-0.11f, 0.2f, 0f));
+        Parts.Look(padlock, PrimitiveMesh.Box, Materials.Padlock, new Vector3(0.05f, 0.16f, 0.04f), new Vector3(0.11f, 0.2f, 0f));
+        Parts.Look(padlock, PrimitiveMesh.Box, Materials.Padlock, new Vector3(0.27f, 0.05f, 0.04f), new Vector3(0f, 0.28f, 0f));
+        Parts.Look(padlock, PrimitiveMesh.Box, Materials.GatePlate, new Vector3(0.06f, 0.1f, 0.02f), new Vector3(0f, -0.01f, -0.03f));
+        padlock.SetActive(false);
+
+        var cross = Parts.Child(root, "cannot buy", new Vector3(0f, Height * 0.5f, -0.2f));
+        var a = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.5f, 0.16f, 0.04f));
         a.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        var b = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.3f, 0.22f, 0.06f));
+        var b = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.5f, 0.16f, 0.04f));
         b.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        var notEnough = Parts.Child(cross, "not enough coins", new Vector3(0f, 1.0f, -0.05f)).AddComponent<WorldText>();
+        notEnough.FontSize = 34f;
+        notEnough.ReferenceDistance = 12f;
+        notEnough.Color = NoticeColor;
+        notEnough.Text = "Not enough coins";
         cross.SetActive(false);
 
         var gate = root.AddComponent<T>();
         gate.gateCost = cost;
         gate.notPurchasableIcon = cross;
+        gate.deniedSFX = GameSounds.GateDenied;
+        gate.affordableSign = tick;
+        gate.unaffordableSign = padlock;
         // No contact effect or sound of its own: the runner's gate burst plays when a gate is bought.
         return gate;
     }

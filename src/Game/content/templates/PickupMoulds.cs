@@ -34,6 +34,7 @@ static class PickupMoulds
         PickupLooks.Glow(upgraded, Size * 1.5f);
         PickupLooks.Ingredient(upgraded, kind, Size * 1.25f);
         upgraded.SetActive(false);
+        Shadows.Under(root, Size * 1.1f);
 
         var pickup = root.AddComponent<Collectable>();
         pickup.collectableType = kind;
@@ -54,6 +55,7 @@ static class PickupMoulds
         PickupLooks.Glow(upgraded, Size * 1.5f);
         PickupLooks.Cheese(upgraded, Size * 1.25f);
         upgraded.SetActive(false);
+        Shadows.Under(root, Size * 1.1f);
 
         var cheese = root.AddComponent<Cheese>();
         cheese.defaultModel = plain;
@@ -69,9 +71,11 @@ static class PickupMoulds
         Parts.Trigger(root, TriggerSize, TriggerCentre);
         var look = Parts.Child(root, "look", new Vector3(0f, LookHeight, 0f));
         PickupLooks.Coin(look, 0.6f);
+        Shadows.Under(root, 0.6f);
         var coin = root.AddComponent<CoinCollect>();
         coin.coinValue = Tuning.CoinValue;
         coin.coinSFX = GameSounds.Coin;
+        coin.picture = GamePictures.Coin;
         coin.collideVFX = ContactEffectMoulds.CoinFlash;
         return coin;
     }

@@ -28,7 +28,7 @@ public class ButtonClickTween : Component
     {
         var events = UiEventSystem.Current;
         if (events != null) events.Enabled = !blockUI;
-        var tweens = TweenSystem.Install(World);
+        var tweens = TweenSystem.Of(World);
         var rest = Transform.LocalScale;
         float half = duration / 2f;
         // In real time: a button must work while game time stands still (the settings panel, the pause).

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrustCourier.Platform.Camera;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;

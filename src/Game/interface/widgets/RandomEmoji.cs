@@ -16,7 +16,6 @@ public class RandomEmoji : Component
     public UiImage? imageContainer;
     public Picture[] emojis = Array.Empty<Picture>();
     bool showed;
-    LevelManager? level;
 
     const float NearDistance = 50f;
     /// <summary>A roll above this shows the bubble.</summary>
@@ -27,7 +26,7 @@ public class RandomEmoji : Component
     protected override void OnFrame()
     {
         if (canvas == null || showed) return;
-        var manager = LevelManager.Kept(ref level);
+        var manager = LevelManager.Instance;
         if (!manager.gameStart) return;
         var runner = manager.player;
         if (runner == null || Vector3.Distance(runner.Transform.Position, Transform.Position) >= NearDistance) return;

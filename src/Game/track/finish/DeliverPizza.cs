@@ -31,7 +31,7 @@ public class DeliverPizza : CollisionComponent
             box.Transform.Rotation = Quaternion.Identity;
             StartRoutine(SmoothLerp(box.Transform, LandingMark() + BoxRestHeight * Axes.Up, BoxFlightSeconds));
             ScoreManager.Instance.scoreMultiplayer += 1;
-            Haptics.Install(World).Vibrate();
+            Haptics.Of(World).Vibrate();
             UIManager.Instance.winVFX?.Play();
             if (level.HavePizza()) return;
         }

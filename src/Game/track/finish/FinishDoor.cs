@@ -1,3 +1,4 @@
+using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 
 /// <summary>
@@ -10,6 +11,9 @@ public class FinishDoor : CollisionComponent
     /// <summary>The tag of every stair of the finish section.</summary>
     public const string StairTag = "stair";
 
+    /// <summary>The confetti that bursts from the door when the runner comes through it.</summary>
+    public ParticleEffect? burst;
+
     readonly List<SceneObject> stairs = new();
 
     internal override void DoSomethingOnExit(SceneObject target)
@@ -17,6 +21,7 @@ public class FinishDoor : CollisionComponent
         var level = LevelManager.Instance;
         if (!level.gameStart) return;
         level.gameStart = false;
+        burst?.Play();
 
         stairs.Clear();
         World.FindAllWithTag(StairTag, stairs);

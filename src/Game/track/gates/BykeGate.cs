@@ -6,6 +6,6 @@ public class BykeGate : Gate
     public override void GateActivate()
     {
         LevelManager.Instance.player.Byke();
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
     }
 }

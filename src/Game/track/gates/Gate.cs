@@ -2,6 +2,7 @@
 // base that every kind shares (price label, colours, purchase, refusal and kill mode); each kind adds
 // only its effect. Depends on the currency store, the runner (through the level manager), the platform's
 // tweens, routines and rendering.
+using CrustCourier.Platform.Audio;
 using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Time;
@@ -11,7 +12,9 @@ using CrustCourier.Platform.Tween;
 /// Base of the gates that the runner buys by running through them. While the run coins cover
 /// <see cref="gateCost"/> the gate is tinted green, else red. Running into an affordable gate charges
 /// the price once and calls <see cref="GateActivate"/>; running into an unaffordable one throws the
-/// runner back, shakes the price and, in kill mode, ends the run.
+/// runner back, shakes the price and, in kill mode, ends the run. A gate that has thrown the runner
+/// back once lets him run on through it, unpaid and given nothing, the next time he meets it still
+/// unable to pay: a runner left alone in front of a gate he cannot buy never bounces off it for ever.
 /// </summary>
 public abstract class Gate : CollisionComponent
 {
@@ -46,13 +49,21 @@ public abstract class Gate : CollisionComponent
     public bool activateKillMode;
     /// <summary>Set at the first unaffordable contact; the price text stays white from then on.</summary>
     public bool stopTextColorChange;
+    /// <summary>Played when the runner runs into the gate without the coins to pay for it.</summary>
+    public SoundClip? deniedSFX;
+    /// <summary>Set when the gate has thrown the runner back; the next unaffordable contact lets him through unpaid.</summary>
+    public bool hasRefused;
+    /// <summary>Shown while the gate is affordable, hidden otherwise: a sign that does not rely on colour.</summary>
+    public SceneObject? affordableSign;
+    /// <summary>Shown while the gate is not affordable, hidden otherwise.</summary>
+    public SceneObject? unaffordableSign;
 
     // The price as last written into the label, so that a steady price is not formatted every frame.
     long shownCost;
+    // Which of the two signs shows: 0 none yet, 1 affordable, -1 not.
+    int shownSign;
     WorldText? shownText;
     TweenHandle shake;
-    Action? shakeEnded;
-    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -64,10 +75,22 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        ShowSign();
+        // The cross says "you cannot pay": once the coins cover the price it goes, even mid-shake.
+        if (canPurchase && notPurchasableIcon != null && notPurchasableIcon.ActiveSelf) notPurchasableIcon.SetActive(false);
         if (staticColor) return;
         modelRender?.SharedMaterial?.SetColor(ColorProperty, canPurchase ? AffordableColor : UnaffordableColor);
         if (!stopTextColorChange && costText != null) costText.Color = canPurchase ? Rgba.White : UnaffordableTextColor;
+    }
+
+    void ShowSign()
+    {
+        int sign = canPurchase ? 1 : -1;
+        if (sign == shownSign) return;
+        shownSign = sign;
+        affordableSign?.SetActive(canPurchase);
+        unaffordableSign?.SetActive(!canPurchase);
     }
 
     void ShowCost()
@@ -102,16 +125,21 @@ public abstract class Gate : CollisionComponent
         // A shake still running is finished first, so that the new one starts from the label's place
         // of rest and the label never drifts.
         EndShake();
+        SoundManager.Instance.PlaySFX(deniedSFX, randomPitch: false);
         notPurchasableIcon?.SetActive(true);
         stopTextColorChange = true;
         if (costText != null) costText.Color = Rgba.White;
-        if (activateKillMode) player.Lose();
-        player.BounceBack();
+        if (activateKillMode) player.Lose(LossCause.Gate);
+        // Thrown back once already: this time the runner runs on through, unpaid. Without it a runner who
+        // does not steer meets the same gate again and again.
+        if (!hasRefused || activateKillMode) player.BounceBack();
+        hasRefused = true;
         ShakePrice();
-        // hasPassed stays false: a later contact is judged again.
+        // hasPassed stays false: the gate was not bought, and a later contact is judged again.
     }
 
     /// <summary>For a tenth of a second no gate can be bought, so that only one gate of a pair is taken.</summary>
+    // Pooled: gates are bought in mid-run, where a routine method's new iterator allocates (the allocation test fails without it).
     sealed class BlockOtherGates : PooledRoutine
     {
         public Player player = null!;
@@ -135,23 +163,22 @@ public abstract class Gate : CollisionComponent
 
     void ShakePrice()
     {
-        shakeEnded ??= HideNotPurchasable;
         var shaken = costText?.Transform.Parent ?? costText?.Transform;
         if (shaken == null)
         {
             // Without a price label there is nothing to shake; the icon still goes after the shake's time.
-            CallAfter(ShakeSeconds, shakeEnded);
+            CallAfter(ShakeSeconds, HideNotPurchasable);
             return;
         }
-        shake = TweenSystem.Install(World)
+        shake = TweenSystem.Of(World)
             .Shake(shaken, ShakeSeconds, strength: 0.3f, vibrato: 10, randomness: 90f, axes: AxisMask.XY, fadeOut: true)
-            .OnComplete(shakeEnded);
+            .OnComplete(HideNotPurchasable);
     }
 
     void EndShake()
     {
         if (shake.IsActive) shake.Complete();
-        if (shakeEnded != null) CancelCalls(shakeEnded);
+        CancelCalls(HideNotPurchasable);
     }
 
     void HideNotPurchasable() => notPurchasableIcon?.SetActive(false);

@@ -6,6 +6,6 @@ public class MotorGate : Gate
     public override void GateActivate()
     {
         LevelManager.Instance.player.Motor();
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
     }
 }

@@ -6,6 +6,6 @@ public class SkateGate : Gate
     public override void GateActivate()
     {
         LevelManager.Instance.player.Skate();
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
     }
 }

@@ -26,48 +26,17 @@ public class TutrialPoint : CollisionComponent
         StartRoutine(SlowTime());
     }
 
-    /// <summary>
-    /// Slows the game and the runner, waits, then puts the game speed and the runner's default speed
-    /// back. The routine is a kept one, started again at each point, so reaching a point allocates nothing.
-    /// </summary>
+    /// <summary>Slows the game and the runner, waits, then puts the game speed and the runner's default speed back.</summary>
     public IEnumerator<Wait> SlowTime()
     {
-        var slowDown = RoutinePool<SlowDown>.Of(World).Take();
-        slowDown.point = this;
-        return slowDown;
-    }
-
-    sealed class SlowDown : PooledRoutine
-    {
-        public TutrialPoint point = null!;
-        GameManager game = null!;
-        Player? player;
-
-        protected override bool Run(ref int part, out Wait wait)
-        {
-            if (part == 0)
-            {
-                game = GameManager.Instance;
-                player = LevelManager.Instance.player;
-                point.text?.SetActive(true);
-                game.GameSpeed = SlowGameSpeed;
-                if (player != null) player.speed *= game.GameSpeed;
-                part = 1;
-                wait = Wait.Seconds(point.slowTime);
-                return true;
-            }
-            game.GameSpeed = 1f;
-            if (player != null) player.speed = player.defaultSpeed;
-            point.text?.SetActive(false);
-            wait = default;
-            return false;
-        }
-
-        protected override void Clear()
-        {
-            point = null!;
-            game = null!;
-            player = null;
-        }
+        var game = GameManager.Instance;
+        var player = LevelManager.Instance.player;
+        text?.SetActive(true);
+        game.GameSpeed = SlowGameSpeed;
+        if (player != null) player.speed *= game.GameSpeed;
+        yield return Wait.Seconds(slowTime);
+        game.GameSpeed = 1f;
+        if (player != null) player.speed = player.defaultSpeed;
+        text?.SetActive(false);
     }
 }

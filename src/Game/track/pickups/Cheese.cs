@@ -42,13 +42,18 @@ public class Cheese : CollisionComponent
         var level = LevelManager.Instance;
         var score = ScoreManager.Instance;
         score.AddScore(scoreValue);
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
         SoundManager.Instance.PlaySFX(level.collectRightSFX, randomPitch: false);
         score.AddType(ScoreManager.CheeseCode);
         // The points stand whether or not a stack had room for the box.
         level.ShowPizza();
         var bar = UIManager.Instance.cheeseBarFill;
         if (bar != null) bar.FillAmount = score.cheeseCount / (float)Math.Clamp(level.availableCheese, FewestForFullBar, MostForFullBar);
+        // A Margherita order hides the cheese bar: the cheese flies into the order's bar instead.
+        var ui = UIManager.Instance;
+        bool ownBar = ui.secondOrderBar == null || ui.secondOrderBar.ActiveInHierarchy;
+        RunFeedback.Of(World)?.Gained(Transform.Position, ownBar ? ui.cheeseIcon : ui.collectableIcon,
+            ownBar ? bar : ui.orderBarFill, scoreValue, RunFeedback.Gain);
         World.Destroy(Object);
     }
 }

@@ -1,4 +1,5 @@
 using CrustCourier.Platform.Audio;
+using CrustCourier.Platform.Rendering;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Services;
 
@@ -9,6 +10,8 @@ public class CoinCollect : CollisionComponent
     public SoundClip? coinSFX;
     /// <summary>Coins added.</summary>
     public long coinValue = 1;
+    /// <summary>The coin's picture, which flies into the run's coin counter.</summary>
+    public Picture? picture;
 
     // Set by the first contact: the object only goes at the end of the frame, and a second contact in
     // the meantime must not count the same pickup again.
@@ -21,9 +24,10 @@ public class CoinCollect : CollisionComponent
         base.DoSomethingOnEnter(target);
         SoundManager.Instance.PlaySFX(coinSFX, randomPitch: false);
         ScoreManager.Instance.AddType(ScoreManager.CoinCode);
-        Haptics.Install(World).Vibrate();
+        Haptics.Of(World).Vibrate();
         CurrencyEvent.Trigger(CurrencyType.Coins, CurrencyMethods.Add, coinValue);
         CurrencyEvent.Trigger(CurrencyType.InGame, CurrencyMethods.Add, coinValue);
+        RunFeedback.Of(World)?.CoinGained(Transform.Position, picture, UIManager.Instance.currencyInGameText, coinValue);
         World.Destroy(Object);
     }
 }

@@ -39,7 +39,7 @@ public class Collectable : CollisionComponent
         base.DoSomethingOnEnter(target);
         var level = LevelManager.Instance;
         var score = ScoreManager.Instance;
-        var haptics = Haptics.Install(World);
+        var haptics = Haptics.Of(World);
         if (collectableType == level.customerOrder)
         {
             haptics.Vibrate();
@@ -57,15 +57,20 @@ public class Collectable : CollisionComponent
         }
 
         score.AddType((int)collectableType);
+        var feedback = RunFeedback.Of(World);
         if (scoreValue <= 0)
         {
             level.HidePizza();
             score.AddScore(scoreValue);
+            feedback?.Lost(level.player != null ? level.player.Transform.Position : Transform.Position, scoreValue, hard: false);
         }
-        else if (level.ShowPizza())
+        else
         {
             // No stack had room: no points either.
-            score.AddScore(scoreValue);
+            bool earned = level.ShowPizza();
+            if (earned) score.AddScore(scoreValue);
+            var ui = UIManager.Instance;
+            feedback?.Gained(Transform.Position, ui.collectableIcon, ui.orderBarFill, earned ? scoreValue : 0, RunFeedback.Gain);
         }
         World.Destroy(Object);
     }

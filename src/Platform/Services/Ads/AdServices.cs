@@ -7,5 +7,5 @@ public static class AdServices
     /// <summary>The world's ad service: the one set up by the game's start-up, else a local service with
     /// the world's ad settings, set up on this first use.</summary>
     public static IAdService Of(World world) =>
-        world.Services.Find<IAdService>() ?? LocalAdService.Install(world, AdSettings.For(world));
+        world.Services.Find<IAdService>() ?? LocalAdService.Install(world, AdSettings.Of(world));
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Storage;
 
@@ -57,15 +58,8 @@ public sealed class AdSettings
 
     /// <summary>The settings of the world: the ones set up as its service, else those read from the
     /// world's data folder (when it has one) and the environment, set up as the service from then on.</summary>
-    public static AdSettings For(World world)
-    {
-        var settings = world.Services.Find<AdSettings>();
-        if (settings != null) return settings;
-        var folder = world.Services.Find<DataFolder>();
-        settings = folder != null ? Load(folder, world.Log) : Load((string?)null, world.Log);
-        world.Services.Set(settings);
-        return settings;
-    }
+    public static AdSettings Of(World world) => world.FindOrAddService(static w =>
+        w.Services.Find<DataFolder>() is { } folder ? Load(folder, w.Log) : Load((string?)null, w.Log));
 
     public static AdSettings Load(DataFolder folder, Log log, Func<string, string?>? environment = null) =>
         Load(Path.Combine(folder.Root, FileName), log, environment);

@@ -229,8 +229,8 @@ public sealed partial class LocalAdService
     // ---- input -----------------------------------------------------------------------------------
 
     /// <summary>
-    /// Right after the input is sampled: while an overlay shows, a click on its close button (or Escape)
-    /// closes it, a click elsewhere on an ad counts as a click on the ad, and the input is then cleared
+    /// Right after the input is sampled: while an overlay shows, a click on its close button (or Esc, the
+    /// east button, or pressing the close button with Enter, Space or the south button) closes it, a click elsewhere on an ad counts as a click on the ad, and the input is then cleared
     /// so that neither the interface nor the game sees it. A press that starts on the banner or the
     /// medium rectangle is theirs in the same way.
     /// </summary>
@@ -240,10 +240,12 @@ public sealed partial class LocalAdService
         var raw = input.Current;
         bool held = raw.PointerHeld;
         bool down = held && !pointerWasHeld, up = !held && pointerWasHeld;
-        bool escape = raw.KeysHeld.Contains(Key.Escape);
-        bool escapePressed = escape && !escapeWasHeld;
+        // Esc or the east button closes; the close button is the window's only one, so it always has the
+        // focus: Enter, Space or the south button press it.
+        bool closeKey = HeldAny(raw.KeysHeld, InputState.BackKeys) || HeldAny(raw.KeysHeld, InputState.ConfirmKeys);
+        bool escapePressed = closeKey && !escapeWasHeld;
         pointerWasHeld = held;
-        escapeWasHeld = escape;
+        escapeWasHeld = closeKey;
         var p = raw.PointerPosition;
 
         if (overlayKind != AdOverlayKind.None)
@@ -291,6 +293,13 @@ public sealed partial class LocalAdService
     }
 
     static bool Contains(PixelRect r, Vector2 p) => r.Contains(p.X, p.Y);
+
+    static bool HeldAny(KeySet keys, Key[] any)
+    {
+        foreach (var k in any)
+            if (keys.Contains(k)) return true;
+        return false;
+    }
 
     // ---- the mediation debugger --------------------------------------------------------------------
 

@@ -1,5 +1,6 @@
 using CrustCourier.Platform.Events;
 using CrustCourier.Platform.Scene;
+using CrustCourier.Platform.Time;
 using CrustCourier.Platform.Ui;
 
 namespace CrustCourier.Platform.Services.Ads;
@@ -68,7 +69,7 @@ public sealed partial class LocalAdService : IAdService
     {
         if (world.Services.Find<LocalAdService>() != null)
             throw new InvalidOperationException("This world already has a local ad service.");
-        settings ??= AdSettings.For(world);
+        settings ??= AdSettings.Of(world);
         var service = new LocalAdService(world, settings, fillSeed);
         world.Services.Set<IAdService>(service);
         world.Services.Set(service);

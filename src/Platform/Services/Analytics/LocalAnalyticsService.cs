@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using CrustCourier.Platform.Diagnostics;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.Platform.Services.Analytics;
@@ -12,8 +13,10 @@ namespace CrustCourier.Platform.Services.Analytics;
 /// {"time": UTC time of the event, "status": "start" | "complete" | "fail", "name": the progression name}.
 /// Each event is appended with a single write and flushed at once, so a crash loses at most the line
 /// being written and never mixes two; it is forced to the disk as well unless
-/// <see cref="AtomicFile.ForceToDisk"/> is off (a headless run), when the operating system holds it. When the disk refuses a write the event is dropped, one warning
-/// says so, and nothing more is logged until a write succeeds again. Meant for the main thread.
+/// <see cref="AtomicFile.ForceToDisk"/> is off (a headless run), when the operating system holds it.
+/// When the disk refuses a write, or something other than a regular file is in the file's place, the
+/// event is dropped, one warning says so, and nothing more is logged until a write succeeds again.
+/// Meant for the main thread.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
@@ -49,6 +52,10 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         var line = Line(clock(), status, name ?? "");
         try
         {
+            // A named pipe in the file's place would block the game at the open, a device is no record.
+            var kind = FileKind.Of(FilePath);
+            if (kind is not (FileKindOf.Missing or FileKindOf.Regular))
+                throw new IOException($"{FileKind.Describe(kind)} is in its place, not a regular file");
             using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
             {
                 stream.Write(line);
