@@ -12,6 +12,8 @@ namespace CrustCourier.App.Bots;
 /// It also answers the level's panels: it presses Space to start (the keyboard's tap), claims a win and
 /// retries a loss, and it closes
 /// a full-window ad once its countdown has run out.
+/// A bot only reads the scene: it changes nothing in it and draws nothing from the game's random
+/// service, so that a replay of its input alone plays the very same run.
 /// </summary>
 public abstract class BotBase : IInputSource
 {

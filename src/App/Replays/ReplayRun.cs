@@ -36,10 +36,19 @@ public static class ReplayRun
             int framesLeft = 0;
             if (options.Headless)
             {
+                // A stop signal ends the replay at a frame's end, so its throwaway folder still goes.
+                using var signals = new StopSignals();
                 using var game = new HeadlessGame(start, file.Level);
                 var input = new ReplayInput(game.World, file.Frames);
                 game.BeforeFrame = _ => input.BeforeStep();
+                game.StopRequested = () => signals.Requested;
                 report = game.Play(input, file.Bot, frames: file.Frames.Count);
+                framesLeft = input.FramesLeft;
+                if (signals.Requested)
+                {
+                    errors.WriteLine($"crust-courier: the replay was stopped {framesLeft} frames before its end");
+                    return signals.ExitCode;
+                }
             }
             else
             {
@@ -52,7 +61,7 @@ public static class ReplayRun
             if (framesLeft > 0)
             {
                 // The window was closed before the end: the report is of the frames watched.
-                errors.WriteLine($"crust-courier: the replay stopped {framesLeft} frames before its end, when the window closed");
+                errors.WriteLine($"crust-courier: the replay was stopped {framesLeft} frames before its end, when the window closed");
                 return 0;
             }
             string row = Sweep.RunCsv.Row(report);

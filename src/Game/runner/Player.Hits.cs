@@ -84,8 +84,11 @@ public partial class Player
     }
 
     /// <summary>The run is lost: limp, halted, a pizza thrown, the followers told; the lose panel follows 1.5 s later.
-    /// Counts only while the run is going on; <see cref="lossCause"/> keeps what ended it.</summary>
-    public void Lose(LossCause cause)
+    /// Counts only while the run is going on.</summary>
+    public void Lose() => Lose(LossCause.None);
+
+    /// <summary>The loss, with what caused it kept in <see cref="lossCause"/> for the reports of runs.</summary>
+    internal void Lose(LossCause cause)
     {
         var level = LevelManager.Instance;
         if (!level.gameStart) return;
