@@ -141,7 +141,6 @@ public partial class Player
         ScoreManager.Instance.CalculateScore();
         var ui = UIManager.Instance;
         ui.winPanel?.SetActive(true);
-        SoundManager.Instance.PlaySFX(winSFX, randomPitch: false);
         FadeEvents.Raise(0, 1f, fadeIn: true, FadeCurve.Linear, ignoreTimeScale: true, Vector3.Zero);
         if (ui.scoreBar != null && ui.scoreBar.FillAmount == 1f) ui.winHeartVFX?.SetActive(true);
     }
