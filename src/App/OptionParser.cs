@@ -33,6 +33,7 @@ public static class OptionParser
         Flag("--fullscreen", In.Play | In.Replay, o => o.Fullscreen = true),
         Flag("--mute", In.Play | In.Replay, o => o.Mute = true),
         Flag("--verbose", In.All, o => o.Verbose = true),
+        Flag("--dev", In.Play, o => o.Dev = true),
         Flag("--worker", In.Sweep, o => o.Worker = true),
         Int("--level", In.Play, 1, MaxLevel, (o, v) => o.Level = v),
         Int("--frames", In.Play, 1, int.MaxValue, (o, v) => o.Frames = v),

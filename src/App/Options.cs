@@ -30,6 +30,8 @@ public sealed class Options
     public string? ExportIconFile;
     public int? BenchFrames;
     public bool Verbose;
+    /// <summary>Offer the developer's tools in the game (the ad service's test tools).</summary>
+    public bool Dev;
     /// <summary>Write a replay of the run here.</summary>
     public string? RecordFile;
     /// <summary>The replay to play back (the replay command).</summary>

@@ -25,6 +25,7 @@ public static class Usage
           --mute             no sound
           --bench-frames N   draw N frames and print frame-time percentiles (windowed)
           --verbose          print information messages of the log
+          --dev              developer tools in the game (the ad service's test tools in the settings)
           --version          show the game's version
           --export-icon FILE write the game's icon to FILE (PNG, 256x256) and exit; for packaging
           --help             show this text

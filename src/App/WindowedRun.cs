@@ -25,6 +25,7 @@ public static class WindowedRun
             Seed = options.Seed,
             LogToConsole = true,
             VerboseConsole = options.Verbose,
+            DeveloperTools = options.Dev,
         });
         var bot = options.Bot is { } kind ? Bots.BotFactory.Create(kind, world) : null;
         RunReportTaker? taker = null;
@@ -71,6 +72,7 @@ public static class WindowedRun
                 Height = first.ScreenHeight > 0 ? first.ScreenHeight : null,
                 Fullscreen = options.Fullscreen,
                 Icon = GamePictures.GameIcon,
+                OpeningColor = LevelScene.Sky,
             },
             Mute = options.Mute,
             Frames = Math.Max(1, file.Frames.Count),
@@ -108,6 +110,7 @@ public static class WindowedRun
         Window = new WindowOptions
         {
             Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Icon = GamePictures.GameIcon,
+            OpeningColor = LevelScene.Sky,
         },
         Mute = options.Mute,
         Frames = options.Frames,

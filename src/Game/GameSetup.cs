@@ -27,6 +27,8 @@ public sealed class GameStartOptions
     public bool VerboseConsole { get; init; }
     /// <summary>The ad service's settings instead of those of the data folder and the environment (a replay's).</summary>
     public AdSettings? AdSettings { get; init; }
+    /// <summary>Offer the developer's tools in the game (the ad service's test tools).</summary>
+    public bool DeveloperTools { get; init; }
     /// <summary>Scene to build: the level scene unless a test gives its own.</summary>
     public Action<World>? BuildScene { get; init; }
 }
@@ -87,6 +89,7 @@ public static class GameSetup
         world.Services.Set<IAnalyticsService>(analytics);
         world.Services.Set(analytics);
 
+        if (options.DeveloperTools) world.Services.Set(new DeveloperTools());
         world.Scenes.Register(LevelSceneIndex, "Level", options.BuildScene ?? LevelScene.Build);
         return world;
     }

@@ -43,6 +43,21 @@ public sealed class RaylibInput : IInputSource, IVibrationMotor
     public RaylibInput(Diagnostics.Log? log = null) => this.log = log;
 
     bool wasFocused = true;
+    readonly PressLatch press = new();
+    KeySet keysPressed;
+    Vector2 wheel;
+    bool polledByWindow;
+
+    /// <summary>After every poll of the window's events: keeps a press that may be gone again by the next
+    /// frame, and adds up the wheel, which each poll starts from nothing.</summary>
+    public void NotePoll()
+    {
+        polledByWindow = true;
+        press.Poll(IsMouseButtonPressed(MouseButton.Left));
+        wheel += GetMouseWheelMoveV();
+        foreach (var (key, device) in KeyMap)
+            if (IsKeyPressed(device)) keysPressed.Add(key);
+    }
     readonly int[] previousTouchIds = new int[MaxTouches];
     readonly Vector2[] previousTouchPositions = new Vector2[MaxTouches];
     int previousTouchCount;
@@ -53,14 +68,16 @@ public sealed class RaylibInput : IInputSource, IVibrationMotor
         var mouse = GetMousePosition();
         var frame = new InputFrame
         {
-            // A press and release between two frames (a touchpad tap) still shows as one frame held.
-            PointerHeld = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left),
+            // A press and release between two frames (a touchpad tap, a click of a few milliseconds) still
+            // shows as one frame held.
+            PointerHeld = press.Held(IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left)),
             PointerPosition = new Vector2(mouse.X, height - mouse.Y),
-            ScrollDelta = GetMouseWheelMoveV(),
+            ScrollDelta = polledByWindow ? wheel : GetMouseWheelMoveV(),
         };
         // As with the mouse: a key pressed and let go between two frames still shows as held for one.
         foreach (var (key, device) in KeyMap)
-            if (IsKeyDown(device) || IsKeyPressed(device)) frame.KeysHeld.Add(key);
+            if (IsKeyDown(device) || IsKeyPressed(device) || keysPressed.Contains(key)) frame.KeysHeld.Add(key);
+        keysPressed = default;
         int pad = ChoosePad();
         if (pad >= 0)
         {
@@ -73,6 +90,7 @@ public sealed class RaylibInput : IInputSource, IVibrationMotor
         frame.FocusLost = wasFocused && !focused;
         wasFocused = focused;
 
+        wheel = Vector2.Zero;
         frame.Touches = Touches(height);
         return frame;
     }

@@ -1,6 +1,7 @@
 // The game's window through raylib: opening it at a size that suits a phone-shaped game, the F11 switch
 // to and from covering the screen, and the drawing of each frame (the 3D view, then the interface over it).
 // Depends on the platform's drawing boundary (Rendering) and on Raylib-cs; the host decides when to draw.
+using System.Diagnostics;
 using System.Numerics;
 using CrustCourier.Platform.Rendering;
 using Raylib_cs;
@@ -23,6 +24,13 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     readonly SceneRenderer scene;
     readonly InterfaceRenderer ui;
     bool disposed;
+    int frameRate;
+    long frameStartedAt;
+    bool fullscreenKeyPressed;
+
+    /// <summary>Called after every poll of the window's events (several a frame while the window waits for
+    /// the next frame's turn), so the input can keep what came and went between two frames.</summary>
+    public Action? Polled { get; set; }
 
     RaylibWindow(Log log, TextFont.Prepared? preparedFont)
     {
@@ -72,16 +80,25 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
         bool fullscreen = PlaceWindow(options);
         if (options.Icon is { } icon) PictureImages.Use(icon, SetWindowIcon);
         ClearWindowState(ConfigFlags.HiddenWindow);
+        // Both buffers in the opening colour, so the window never shows black while the scene is built.
+        for (int i = 0; i < 2; i++)
+        {
+            BeginDrawing();
+            ClearBackground(RaylibConvert.ToColor(options.OpeningColor with { A = 1f }));
+            EndDrawing();
+        }
         if (fullscreen) ToggleBorderlessWindowed();
         // Escape belongs to the game (it pauses); closing is the window's close button.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.TargetFrameRate);
+        // The window holds the frame rate itself (see EndFrame), so raylib does not wait.
+        SetTargetFPS(0);
 
         failure = "";
         TextFont.Prepared? preparedFont;
         try { preparedFont = fontWork.Result; }
         catch (AggregateException) { preparedFont = null; }
-        var window = new RaylibWindow(log, preparedFont);
+        var window = new RaylibWindow(log, preparedFont) { frameRate = Math.Max(0, options.TargetFrameRate) };
+        window.frameStartedAt = Stopwatch.GetTimestamp();
         log.Info($"Window open at {window.ScreenWidth}x{window.ScreenHeight}, "
             + (window.font.IsBuiltIn ? "built-in font." : $"font {Path.GetFileName(window.font.Description)}."));
         return window;
@@ -143,14 +160,16 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     public bool UsesBuiltInFont => font.IsBuiltIn;
     public bool IsLit => shader is not null;
 
-    public int TargetFrameRate { set => SetTargetFPS(value); }
+    public int TargetFrameRate { set => frameRate = Math.Max(0, value); }
 
     /// <summary>Covers the screen without changing its video mode, or goes back to the window it was.</summary>
     public void ToggleFullscreen() => ToggleBorderlessWindowed();
 
     public void BeginFrame(Rgba background)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool toggle = IsKeyPressed(KeyboardKey.F11) || fullscreenKeyPressed;
+        fullscreenKeyPressed = false;
+        if (toggle) ToggleFullscreen();
         BeginDrawing();
         ClearBackground(RaylibConvert.ToColor(background with { A = 1f }));
     }
@@ -214,6 +233,7 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
     {
         HoldCaptureKey();
         EndDrawing();
+        WaitForNextFrame();
     }
 
     /// <summary>
@@ -232,6 +252,30 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
 
     // raylib's input-event kinds: 0 none, 1 key up, 2 key down.
     const uint KeyDownEvent = 2;
+
+    /// <summary>
+    /// Holds the frame rate: waits until the next frame's turn, polling the window's events about every
+    /// millisecond meanwhile rather than once a frame, so a click that goes down and up again within one
+    /// frame is still seen (<see cref="Polled"/> hears every poll). Without a frame rate it goes on at once.
+    /// </summary>
+    void WaitForNextFrame()
+    {
+        Polled?.Invoke();   // the poll at the end of the drawing
+        if (frameRate > 0)
+        {
+            long due = frameStartedAt + Stopwatch.Frequency / frameRate;
+            long spinBelow = Stopwatch.Frequency / 500;
+            for (long left = due - Stopwatch.GetTimestamp(); left > 0; left = due - Stopwatch.GetTimestamp())
+            {
+                if (left > spinBelow) Thread.Sleep(1);
+                else Thread.SpinWait(64);
+                PollInputEvents();
+                if (IsKeyPressed(KeyboardKey.F11)) fullscreenKeyPressed = true;
+                Polled?.Invoke();
+            }
+        }
+        frameStartedAt = Stopwatch.GetTimestamp();
+    }
 
     public void Dispose()
     {

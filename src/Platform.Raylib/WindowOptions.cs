@@ -15,6 +15,9 @@ public sealed record WindowOptions
     public Host.WindowState? Kept { get; init; }
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine goes.</summary>
     public int TargetFrameRate { get; init; } = 60;
+    /// <summary>What the window shows from the moment it opens until the first frame is drawn (the game
+    /// builds its scene meanwhile): the colour of the game's sky rather than black.</summary>
+    public Rendering.Rgba OpeningColor { get; init; } = new(0f, 0f, 0f);
     /// <summary>Four samples per pixel on the edges of the 3D view; costly with software OpenGL.</summary>
     public bool Antialiasing { get; init; }
     /// <summary>

@@ -56,6 +56,7 @@ public sealed class WindowedHost : IDisposable
         Pause = GamePause.Install(world);
         focus = UiFocus.Install(world);
         var input = new RaylibInput(world.Log);
+        window.Polled = input.NotePoll;
         // Haptics run the motors of the gamepad that has the controls.
         Services.Haptics.Of(world).Motor = input;
         finger = new VirtualFingerInput(input, () => new Vector2(window.ScreenWidth, window.ScreenHeight))

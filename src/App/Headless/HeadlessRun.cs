@@ -22,6 +22,7 @@ public static class HeadlessRun
             Seed = options.Seed,
             LogToConsole = true,
             VerboseConsole = options.Verbose,
+            DeveloperTools = options.Dev,
         }, options.Level);
         game.StopRequested = () => signals.Requested;
         var input = BotFactory.Create(bot, game.World);

@@ -10,7 +10,7 @@ using CrustCourier.Platform.Scene;
 public static class LevelScene
 {
     /// <summary>Sky behind the road.</summary>
-    static readonly Rgba Sky = Rgba.FromBytes(0x8e, 0xcb, 0xf0);
+    public static readonly Rgba Sky = Rgba.FromBytes(0x8e, 0xcb, 0xf0);
 
     public static void Build(World world)
     {
@@ -22,6 +22,8 @@ public static class LevelScene
 
         // The interface before the level manager, which writes the level caption and the order's icons.
         var ui = LevelInterface.Build(world);
+        // The ad service's test tools are a developer's: a player's settings panel has no such button.
+        if (!DeveloperTools.On(world)) ui.AdTools.Object.SetActive(false);
         ui.Root.SetActive(true);
 
         var start = world.Place(LevelRoad.Start.Object, Vector3.Zero, Quaternion.Identity).GetComponent<RoadPart>()!;

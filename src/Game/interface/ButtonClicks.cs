@@ -2,28 +2,35 @@ using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
 /// <summary>
-/// Gives the click sound to the buttons of every level after the first, and to the first level's hidden
-/// ones. The sound manager hooks only the buttons that are showing on the first frame of the game; once
-/// the first frame's steps have run, this hooks every button of the level's interface, hidden ones
-/// too, that does not click yet.
+/// Gives the click sound to the buttons of every level after the first by the sound manager's own rule:
+/// the sound manager hooks the buttons that show in the first frame's step of the game only, so this
+/// looks at the level's buttons in the same step of each level, and once the step is over hooks those
+/// that showed then and do not click yet. Buttons on panels hidden then (the end panels) stay silent,
+/// as on the first level.
 /// </summary>
 public class ButtonClicks : Component
 {
     readonly List<UiButton> buttons = new();
 
-    protected override void OnFirstFrame() => CallAfter(0f, Hook);
+    protected override void OnFirstFrame()
+    {
+        buttons.Clear();
+        Object.FindAllInChildren(buttons);
+        buttons.RemoveAll(static b => !b.Object.ActiveInHierarchy);
+        CallAfter(0f, Hook);
+    }
 
     void Hook()
     {
         var sound = SoundManager.Instance;
-        if (sound.btnClick == null) return;
-        Action click = sound.PlayClickSound;
-        buttons.Clear();
-        Object.FindAllInChildren(buttons, includeInactive: true);
-        foreach (var button in buttons)
+        if (sound.btnClick != null)
         {
-            if (button.Object.CompareTag(SoundManager.NoSoundTag) || button.Clicked.Contains(click)) continue;
-            button.Clicked.Add(click);
+            Action click = sound.PlayClickSound;
+            foreach (var button in buttons)
+            {
+                if (button.IsDestroyed || button.Object.CompareTag(SoundManager.NoSoundTag) || button.Clicked.Contains(click)) continue;
+                button.Clicked.Add(click);
+            }
         }
         buttons.Clear();
     }

@@ -57,7 +57,8 @@ public class SwitchHandler : Component, IPointerPressHandler, IFocusPressHandler
         if (switchBtn != null)
         {
             var knob = switchBtn.Transform;
-            TweenSystem.Of(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds);
+            // In real time: the switches are used while game time stands still behind the settings panel.
+            TweenSystem.Of(World).MoveLocalX(knob, -knob.LocalPosition.X, SlideSeconds).SetIgnoreTimeScale();
         }
         switchOn = !switchOn;
         if (offSprite != null && switchBtn != null) switchBtn.Picture = switchOn ? defaultSprite : offSprite;

@@ -20,6 +20,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the window's width, 1 with its height; values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// Scales with the window's shorter side instead (the reference's shorter side maps onto it), so a
+    /// portrait and a landscape window of the same shorter side show the interface at the same size; the
+    /// canvas then gains room along the longer side. <see cref="MatchWidthOrHeight"/> is not used.
+    /// </summary>
+    public bool MatchShorterSide { get; set; }
+
     public int SortOrder { get; set; }
 
     /// <summary>The player's interface size: multiplies the scale the window gives (1 keeps it).</summary>
@@ -48,6 +55,29 @@ public sealed class Canvas : Component
         float logWidth = MathF.Log2(window.X / reference.X);
         float logHeight = MathF.Log2(window.Y / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * t);
+    }
+
+    /// <summary>The scale that maps the reference's shorter side onto the window's shorter side.</summary>
+    public static float ShorterSideScale(Vector2 window, Vector2 reference)
+    {
+        float referenceSide = MathF.Min(reference.X, reference.Y);
+        if (referenceSide <= 0) return 1f;
+        return MathF.Min(window.X, window.Y) / referenceSide;
+    }
+
+    /// <summary>
+    /// Window pixels per canvas unit for a window of the given size, by this canvas's settings: the scale
+    /// the window gives, times the player's interface size; a larger size stops where the canvas's kept
+    /// units still fit.
+    /// </summary>
+    public float ScaleForWindow(Vector2 window)
+    {
+        float scale = MatchShorterSide ? ShorterSideScale(window, ReferenceResolution) : ScaleFor(window, ReferenceResolution, MatchWidthOrHeight);
+        float wanted = scale * ScaleMultiplier;
+        var kept = KeptUnits;
+        if (ScaleMultiplier <= 1f || kept.X <= 0f || kept.Y <= 0f) return wanted;
+        float fits = MathF.Min(window.X / kept.X, window.Y / kept.Y);
+        return MathF.Min(wanted, MathF.Max(scale, fits));
     }
 
     protected override void OnEnabled() => UiSystem.Of(World).AddCanvas(this);

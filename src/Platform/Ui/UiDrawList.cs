@@ -101,6 +101,21 @@ public sealed class UiDrawList
         var color = txt.Color.WithAlpha(txt.Color.A * alpha);
         if (color.A <= 0f) return;
         float size = txt.FontSize * MathF.Abs(pixelsY);
+        var outline = txt.OutlineColor;
+        float rim = txt.OutlineWidth * MathF.Abs(pixelsY);
+        if (rim > 0f && outline.A > 0f)
+        {
+            // The letters drawn in the outline's colour eight times around their place, under the text.
+            var under = InterfaceDrawItem.Label(rect, text, size, outline.WithAlpha(outline.A * alpha), txt.Horizontal, txt.Vertical);
+            under.Clip = clip;
+            float bold = txt.Bold ? MathF.Max(1f, size * 0.04f) : 0f;
+            for (int i = 0; i < RimDirections.Length; i++)
+            {
+                var d = RimDirections[i] * rim;
+                under.Rect = rect with { X = rect.X + d.X + (d.X > 0 ? bold : 0f), Y = rect.Y + d.Y };
+                items.Add(under);
+            }
+        }
         var item = InterfaceDrawItem.Label(rect, text, size, color, txt.Horizontal, txt.Vertical);
         item.Clip = clip;
         items.Add(item);
@@ -111,6 +126,12 @@ public sealed class UiDrawList
             items.Add(item);
         }
     }
+
+    static readonly System.Numerics.Vector2[] RimDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     static PixelRect Intersect(PixelRect a, PixelRect b)
     {

@@ -17,8 +17,7 @@ internal static class UiLayout
     public static void LayoutCanvas(Canvas canvas, Screen screen)
     {
         var window = new Vector2(screen.Width, screen.Height);
-        float scale = Canvas.ScaleFor(window, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
-        scale = PlayerScale(canvas, window, scale);
+        float scale = canvas.ScaleForWindow(window);
         var size = window / scale;
         bool resized = canvas.ScaleFactor != scale || canvas.Size != size;
         canvas.ScaleFactor = scale;
@@ -109,15 +108,5 @@ internal static class UiLayout
         rect = default;
         pixelsY = 1;
         return false;
-    }
-
-    /// <summary>The window's scale times the player's interface size; a larger size stops where the canvas's kept units still fit.</summary>
-    static float PlayerScale(Canvas canvas, Vector2 window, float scale)
-    {
-        float wanted = scale * canvas.ScaleMultiplier;
-        var kept = canvas.KeptUnits;
-        if (canvas.ScaleMultiplier <= 1f || kept.X <= 0f || kept.Y <= 0f) return wanted;
-        float fits = MathF.Min(window.X / kept.X, window.Y / kept.Y);
-        return MathF.Min(wanted, MathF.Max(scale, fits));
     }
 }

@@ -48,6 +48,13 @@ public sealed class UiText : Component
     public VerticalAlign Vertical { get; set; } = VerticalAlign.Middle;
     public bool Bold { get; set; }
 
+    /// <summary>A rim of this colour around the letters, <see cref="OutlineWidth"/> thick, so the text reads
+    /// on any background; none while the width is 0 or the colour transparent.</summary>
+    public Rgba OutlineColor { get; set; } = Rgba.Clear;
+
+    /// <summary>The outline's thickness, in canvas units.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>Texts let the pointer through unless told otherwise: a label over a button must not hide it,
     /// and a level caption must not stop the game from steering.</summary>
     public bool RaycastTarget

@@ -18,10 +18,11 @@ sealed class LevelGame : IDisposable
     public readonly HeadlessHost Host;
     readonly ScriptedInput script = new();
 
-    public LevelGame(float level = 1f, ulong seed = 7)
+    public LevelGame(float level = 1f, ulong seed = 7, bool developerTools = false, (int Width, int Height)? window = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "crust-content-" + Guid.NewGuid().ToString("N"));
-        World = GameSetup.CreateWorld(new GameStartOptions { DataDir = DataDir, Seed = seed });
+        World = GameSetup.CreateWorld(new GameStartOptions { DataDir = DataDir, Seed = seed, DeveloperTools = developerTools });
+        if (window is var (width, height)) CrustCourier.Platform.Ui.Screen.Of(World).SetSize(width, height);
         if (level != 1f) World.Services.Get<StoredSettings>().SetFloat(LevelManager.LevelNumberKey, level);
         Host = new HeadlessHost(World) { Input = script };
         World.LoadSceneNow(GameSetup.LevelSceneIndex);

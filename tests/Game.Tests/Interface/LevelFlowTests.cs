@@ -205,7 +205,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void A_plain_claim_shows_a_loaded_interstitial_and_claims_all_the_same()
+    public void A_plain_claim_shows_a_loaded_interstitial_and_claims_all_the_same_once_it_has_closed()
     {
         using var flow = new Flow(storedLevel: 1f, services: w => { WithAds(w); LocalAdService.Install(w); }, extra: AdManager);
         var ads = flow.Game.World.Services.Get<LocalAdService>();
@@ -213,6 +213,10 @@ public class LevelFlowTests
         flow.Scene.Win(25);
         flow.Scene.Ui.ClaimBtn();
         Assert.True(ads.IsShowingFullScreen);
+        // The game's time stands still under the advertisement: the payout's two seconds have not begun.
+        flow.Game.Frames(3 * 60);
+        Assert.Equal(0, flow.Balances.coins);
+        ads.CloseOverlay();
         flow.Game.Run(2.1);
         Assert.Equal(25, flow.Balances.coins);
     }

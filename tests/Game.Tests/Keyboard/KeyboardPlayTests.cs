@@ -42,8 +42,10 @@ public class KeyboardPlayTests
         game.Idle(1);
         Assert.Equal("claim", FocusedName(game));
         game.Press(Key.Enter);
-        // The button pops, then claims.
+        // The button pops, then claims; the interstitial it shows first holds the game until Esc closes it.
         Assert.True(game.Until(() => !game.Ui.claimPanel!.ActiveInHierarchy, maxSeconds: 1f));
+        if (AdServices.Of(game.World).IsShowingFullScreen) game.Press(Key.Escape);
+        Assert.False(AdServices.Of(game.World).IsShowingFullScreen);
 
         Assert.True(game.Until(() => game.World.Services.Get<StoredSettings>().GetFloat(LevelManager.LevelNumberKey, 1f) == 2f, maxSeconds: 10f));
         Assert.True(game.Until(() => LevelManager.Instance.currentLevel == 2f, maxSeconds: 2f));
@@ -96,7 +98,8 @@ public class KeyboardPlayTests
     public static TheoryData<string, string[]> FocusOrders => new()
     {
         // Down from the first element, one press at a time, round to the first again.
-        { "settings", [SettingsPanel.VibrationKey, SettingsPanel.MusicKey, SettingsPanel.SoundKey, InterfaceScaleSetting.Key, "close", "ad test tools", SettingsPanel.VibrationKey] },
+        // (The ad test tools are offered to developers only.)
+        { "settings", [SettingsPanel.VibrationKey, SettingsPanel.MusicKey, SettingsPanel.SoundKey, InterfaceScaleSetting.Key, "close", SettingsPanel.VibrationKey] },
         { "pause", ["go on", "settings", "controls", "quit", "go on"] },
         { "controls", ["back", "back"] },
         { "win", ["claim", "claim with video", "claim"] },

@@ -34,6 +34,39 @@ public class AdScreenTests
         Assert.Equal(AdUnitState.NotLoaded, rig.Ads.StateOf(AdFormat.Rewarded, "rw"));
     }
 
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    [InlineData("debugger")]
+    public void While_the_service_covers_the_window_game_time_stands_still_and_goes_on_when_it_closes(string what)
+    {
+        using var rig = new AdRig();
+        var timer = rig.World.CreateObject("timer").AddComponent<GameTimeProbe>();
+        if (what == "debugger") rig.Start(); else rig.StartWithLoaded(what == "rewarded" ? AdFormat.Rewarded : AdFormat.Interstitial, "unit");
+        rig.Step();
+        Assert.True(timer.Seconds > 0f);
+
+        if (what == "interstitial") rig.Ads.ShowInterstitial("unit");
+        else if (what == "rewarded") rig.Ads.ShowRewarded("unit");
+        else rig.Ads.ShowMediationDebugger();
+        float shownAt = timer.Seconds;
+        rig.Seconds(1.5f);
+        Assert.Equal(shownAt, timer.Seconds);
+        if (what == "rewarded") Assert.InRange(rig.Ads.Overlay.SecondsLeft, 0.4f, 0.6f);   // the countdown runs in real time
+
+        rig.Key(Key.Escape);
+        Assert.False(rig.Ads.IsShowingFullScreen);
+        rig.Seconds(1f);
+        Assert.InRange(timer.Seconds - shownAt, 0.95f, 1.05f);
+    }
+
+    /// <summary>Adds up the game time of the frames it sees.</summary>
+    sealed class GameTimeProbe : CrustCourier.Platform.Scene.Component
+    {
+        public float Seconds;
+        protected override void OnFrame() => Seconds += World.Time.DeltaTime;
+    }
+
     [Fact]
     public void While_an_ad_covers_the_window_neither_the_interface_nor_the_game_gets_the_pointer_or_the_keys()
     {

@@ -64,4 +64,27 @@ public class GamePauseTests
         Assert.False(world.Input.KeyHeld(Key.Right));
         Assert.Equal(new Vector2(5, 6), world.Input.PointerPosition);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_and_a_hold_on_the_clock_come_and_go_in_any_order_and_time_runs_only_when_both_are_gone(bool pauseGoesFirst)
+    {
+        using var world = TestWorlds.New();
+        var pause = new GamePause();
+        var panel = new object();
+        world.Time.TimeScale = 0.5f;
+
+        world.Time.Hold(panel);
+        pause.Pause(world.Time);
+        if (pauseGoesFirst) pause.Resume(world.Time); else world.Time.Release(panel);
+        double before = world.Time.Time;
+        world.Frames(5);
+        Assert.Equal(before, world.Time.Time);
+
+        if (pauseGoesFirst) world.Time.Release(panel); else pause.Resume(world.Time);
+        world.Frames(5);
+        Assert.Equal(before + 5 * 0.5 / 60.0, world.Time.Time, 6);
+        Assert.Equal(0.5f, world.Time.TimeScale);
+    }
 }

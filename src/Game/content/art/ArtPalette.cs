@@ -18,6 +18,10 @@ static class ArtPalette
     /// <summary>The colour moved toward black by <paramref name="amount"/> (0..1), alpha kept.</summary>
     public static Rgba Darker(Rgba c, float amount) => Rgba.Lerp(c, Rgba.Black with { A = c.A }, amount);
 
+    // Leather (the wallet)
+    public static readonly Rgba Leather = Hex("#9a5a32");
+    public static readonly Rgba LeatherRim = Hex("#4e2a14");
+
     // Food
     public static readonly Rgba Crust = Hex("#e8a650");
     public static readonly Rgba CrustRim = Hex("#8a4f1d");

@@ -28,6 +28,7 @@ public static class GamePictures
         list.Add(new("PizzaBox", Icon, Icon, FoodArt.PizzaBox));
         list.Add(new("Cheese", Icon, Icon, FoodArt.CheeseWedge));
         list.Add(new("Coin", Icon, Icon, TokenArt.Coin));
+        list.Add(new("Wallet", Icon, Icon, TokenArt.Wallet));
         list.Add(new("Heart", Icon, Icon, TokenArt.Heart));
         for (int i = 0; i < FaceArt.Customers.Length; i++)
         {
@@ -87,6 +88,8 @@ public static class GamePictures
     public static Picture PizzaBox => Get("PizzaBox");
     public static Picture Cheese => Get("Cheese");
     public static Picture Coin => Get("Coin");
+    /// <summary>The kept coins (the wallet), as against a run's coins.</summary>
+    public static Picture Wallet => Get("Wallet");
     public static Picture Heart => Get("Heart");
     public static Picture Chef => Get("Chef");
     /// <summary>The customers' portraits, all different.</summary>

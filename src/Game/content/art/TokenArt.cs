@@ -1,4 +1,4 @@
-// The small tokens of the interface: the coin and the heart. Drawn in a 100 x 100 design box.
+// The small tokens of the interface: the coin, the wallet and the heart. Drawn in a 100 x 100 design box.
 using CrustCourier.Platform.Rendering;
 using static ArtPalette;
 using static PaintShape;
@@ -17,6 +17,20 @@ static class TokenArt
         p.Fill(star, Paint.Vertical(Lighter(Gold, 0.55f), Gold, 32, 70));
         p.Gloss(disk, 0.4f);
         Sparkle(p, 77, 22, 9);
+    }
+
+    /// <summary>The kept coins: a leather wallet with a coin peeking out, unlike the single coin of a run.</summary>
+    public static void Wallet(PixelPainter p)
+    {
+        var coin = Circle(64, 30, 21);
+        p.Sticker(coin, Gold, GoldRim, 2.5f, gloss: false, shadow: false);
+        p.Fill(Star(64, 31, 11, 4.6f), Lighter(Gold, 0.5f));
+        var body = RoundRect(8, 36, 84, 54, 12);
+        p.Sticker(body, Leather, LeatherRim, 3f);
+        p.Fill(RoundRect(14, 42, 72, 42, 8).Outline(1.6f), Lighter(Leather, 0.3f).WithAlpha(0.8f));
+        var flap = RoundRect(54, 50, 42, 26, 9);
+        p.Sticker(flap, Darker(Leather, 0.18f), LeatherRim, 3f, gloss: false, shadow: false);
+        p.Fill(Circle(66, 63, 5.5f), Gold);
     }
 
     public static void Heart(PixelPainter p)

@@ -5,9 +5,10 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// The two panels that end a level. The lose panel (faded in by fader 1) offers a retry. The win panel
-/// (faded in by fader 0) shows the reward, the heart for a full score bar, and its claim panel with the
-/// plain claim and the claim with a video for twice the reward; as it shows, coins fly from the reward
-/// into the wallet. Both start hidden.
+/// (faded in by fader 0) shows the reward and the line that says what it is made of, the heart for a
+/// full score bar, and its claim panel with the plain claim and the claim with a video for twice the
+/// reward; as it shows, coins fly from the reward into the wallet. Both start hidden; their contents
+/// keep above the advertisement banner and shrink to fit a short window.
 /// </summary>
 static class EndPanels
 {
@@ -17,10 +18,11 @@ static class EndPanels
     public static void Lose(SceneObject canvas, UIManager ui)
     {
         var panel = Overlay(canvas, "lose panel", LoseFader);
-        UiParts.Label(panel, "title", UiParts.Centre, new Vector2(0f, 470f), new Vector2(960f, 140f), "Oh no!", 110f, Rgba.White, bold: true);
-        UiParts.Label(panel, "subtitle", UiParts.Centre, new Vector2(0f, 350f), new Vector2(960f, 90f), "The pizzas never made it", 52f, UiParts.Cream);
-        UiParts.Picture(UiParts.Element(panel, "face", UiParts.Centre, new Vector2(0f, 90f), new Vector2(300f, 300f)), GamePictures.Emoji(EmojiKind.Surprised));
-        var retry = UiParts.PopButton(panel, "retry", UiParts.Centre, new Vector2(0f, -300f), new Vector2(540f, 160f),
+        var content = UiParts.Content(UiParts.Room(panel, "lose room", UiParts.TopRow), "lose content", new Vector2(1000f, 920f));
+        UiParts.Label(content, "title", UiParts.Centre, new Vector2(0f, 385f), new Vector2(960f, 140f), "Oh no!", 110f, Rgba.White, bold: true);
+        UiParts.Label(content, "subtitle", UiParts.Centre, new Vector2(0f, 265f), new Vector2(960f, 90f), "The pizzas never made it", 52f, UiParts.Cream);
+        UiParts.Picture(UiParts.Element(content, "face", UiParts.Centre, new Vector2(0f, 25f), new Vector2(300f, 300f)), GamePictures.Emoji(EmojiKind.Surprised));
+        var retry = UiParts.PopButton(content, "retry", UiParts.Centre, new Vector2(0f, -375f), new Vector2(540f, 160f),
             GamePictures.Button(InterfaceColor.Orange), "Try again", 64f);
         retry.onClick.Add(ui.Retry);
         panel.AddComponent<FocusScreen>().First = retry.Object;
@@ -30,32 +32,36 @@ static class EndPanels
     public static void Win(SceneObject canvas, UIManager ui, UiRect walletIcon)
     {
         var panel = Overlay(canvas, "win panel", WinFader);
-        UiParts.Label(panel, "title", UiParts.Centre, new Vector2(0f, 560f), new Vector2(960f, 140f), "Delivered!", 110f, Rgba.White, bold: true);
-        UiParts.Picture(UiParts.Element(panel, "boxes", UiParts.Centre, new Vector2(0f, 320f), new Vector2(300f, 300f)), GamePictures.PizzaBox);
-        var heart = UiParts.Element(panel, "heart", UiParts.Centre, new Vector2(230f, 420f), new Vector2(180f, 180f));
+        var content = UiParts.Content(UiParts.Room(panel, "win room", UiParts.TopRow), "win content", new Vector2(1000f, 1060f));
+        UiParts.Label(content, "title", UiParts.Centre, new Vector2(0f, 455f), new Vector2(960f, 140f), "Delivered!", 110f, Rgba.White, bold: true);
+        UiParts.Picture(UiParts.Element(content, "boxes", UiParts.Centre, new Vector2(0f, 235f), new Vector2(240f, 240f)), GamePictures.PizzaBox);
+        // The heart for a full score bar sits beside the boxes, well clear of the title.
+        var heart = UiParts.Element(content, "heart", UiParts.Centre, new Vector2(240f, 225f), new Vector2(160f, 160f));
         UiParts.Picture(heart, GamePictures.Heart);
         heart.Object.SetActive(false);
         ui.winHeartVFX = heart.Object;
 
-        var reward = UiParts.Element(panel, "reward", UiParts.Centre, new Vector2(0f, 80f), new Vector2(600f, 140f)).Object;
+        var reward = UiParts.Element(content, "reward", UiParts.Centre, new Vector2(0f, 25f), new Vector2(600f, 140f)).Object;
         UiParts.Picture(UiParts.Element(reward, "coin", UiParts.Left, new Vector2(140f, 0f), new Vector2(120f, 120f)), GamePictures.Coin);
         ui.coinScoreText = UiParts.Label(reward, "amount", UiParts.Left, new Vector2(380f, 0f), new Vector2(340f, 130f), "0", 96f,
             Rgba.FromBytes(0xff, 0xd2, 0x3a), bold: true, align: HorizontalAlign.Left);
+        var breakdown = UiParts.Label(content, "reward breakdown", UiParts.Centre, new Vector2(0f, -85f), new Vector2(1000f, 80f), "", 48f, UiParts.Cream);
+        content.AddComponent<RewardBreakdown>().text = breakdown;
 
-        var claim = UiParts.Stretched(panel, "claim panel").Object;
-        var doubled = UiParts.PopButton(claim, "claim with video", UiParts.Centre, new Vector2(0f, -170f), new Vector2(600f, 170f),
+        var claim = UiParts.Stretched(content, "claim panel").Object;
+        var doubled = UiParts.PopButton(claim, "claim with video", UiParts.Centre, new Vector2(0f, -245f), new Vector2(600f, 170f),
             GamePictures.Button(InterfaceColor.Orange), "");
         UiParts.Picture(UiParts.Element(doubled.Object, "video", UiParts.Left, new Vector2(90f, 0f), new Vector2(90f, 90f)), GamePictures.VideoIcon);
         ui.coinVideoBtn = UiParts.Label(doubled.Object, "doubled", UiParts.Centre, new Vector2(40f, 0f), new Vector2(420f, 130f), "0", 70f, Rgba.White, bold: true);
         doubled.onClick.Add(ui.WithReward);
-        var plain = UiParts.PopButton(claim, "claim", UiParts.Centre, new Vector2(0f, -380f), new Vector2(460f, 140f),
+        var plain = UiParts.PopButton(claim, "claim", UiParts.Centre, new Vector2(0f, -455f), new Vector2(460f, 140f),
             GamePictures.Button(InterfaceColor.Green), "Claim", 60f);
         plain.onClick.Add(ui.ClaimBtn);
         ui.claimPanel = claim;
         // The keys start on the plain claim; the claim with a video is one up.
         panel.AddComponent<FocusScreen>().First = plain.Object;
 
-        CoinFlight(panel, reward.GetComponent<UiRect>()!, walletIcon);
+        CoinFlight(content, reward.GetComponent<UiRect>()!, walletIcon);
         ui.winPanel = panel;
     }
 

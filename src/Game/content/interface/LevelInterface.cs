@@ -2,11 +2,13 @@ using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
 /// <summary>
-/// The level's interface on one canvas laid out for a 1080 x 1920 portrait screen (matched on the
-/// height, so a wider window only gains room at the sides). From the bottom up: the layer the road's
-/// carried elements go into, the start panel, the heads-up display, the order chat, the lose and win
-/// panels, the settings panel, and the pause screen with its controls page. The level interface component sits on the canvas and is wired to
-/// all of it; the whole canvas is built inactive and comes alive when the scene activates it.
+/// The level's interface on one canvas laid out for a 1080 x 1920 portrait screen and scaled with the
+/// window's shorter side, so a landscape window shows it at the size a portrait one of the same shorter
+/// side does and gains room along its longer side; every part is placed from the edge it belongs to.
+/// From the bottom up: the layer the road's carried elements go into, the start panel, the heads-up
+/// display, the order chat, the lose and win panels, the settings panel, and the pause screen with its
+/// controls page. The level interface component sits on the canvas and is wired to all of it; the
+/// whole canvas is built inactive and comes alive when the scene activates it.
 /// </summary>
 static class LevelInterface
 {
@@ -17,7 +19,7 @@ static class LevelInterface
     {
         var root = Parts.Staged(world, "level interface");
         var canvas = root.AddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 1f;
+        canvas.MatchShorterSide = true;
         // The controls page, the tallest screen, stays whole at any interface size.
         canvas.KeptUnits = new System.Numerics.Vector2(1040f, 1600f);
         var marker = root.AddComponent<LevelCanvas>();

@@ -108,7 +108,9 @@ static class PauseScreen
         var panel = UiParts.Stretched(canvas, name).Object;
         UiParts.Fill(panel.GetComponent<UiRect>()!, UiParts.Shade, takesPointer: true);
         screen = panel.AddComponent<FocusScreen>();
-        var cardRect = UiParts.Element(panel, "card", UiParts.Centre, Vector2.Zero, cardSize);
+        // The card keeps above the banner and shrinks to fit a short landscape window.
+        var cardRect = UiParts.Element(UiParts.Room(panel, name + " room"), "card", UiParts.Centre, Vector2.Zero, cardSize);
+        cardRect.Object.AddComponent<FitInRoom>();
         UiParts.Picture(cardRect, GamePictures.Panel, takesPointer: true).PreserveAspect = false;
         card = cardRect.Object;
         UiParts.Label(card, "title", UiParts.Top, new Vector2(0f, -130f), new Vector2(700f, 130f), title, 86f, UiParts.Ink, bold: true);

@@ -5,8 +5,9 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// The settings panel, opened by the settings button (fader 3 fades it in): three switches (vibration,
-/// music, sound effects) that remember their state by their names, a close button, and a small button
-/// that opens the ad service's test tools. The switches' knobs are laid out on the "on" side.
+/// music, sound effects) that remember their state by their names, a close button, and under the card
+/// a small button that opens the ad service's test tools (shown to developers only). The switches'
+/// knobs are laid out on the "on" side. The card keeps above the banner and shrinks to fit a short window.
 /// </summary>
 static class SettingsPanel
 {
@@ -23,7 +24,8 @@ static class SettingsPanel
         var flow = panel.AddComponent<SettingsFlow>();
         flow.panel = panel;
 
-        var card = UiParts.Element(panel, "card", UiParts.Centre, Vector2.Zero, new Vector2(860f, 1200f));
+        var content = UiParts.Content(UiParts.Room(panel, "settings room", UiParts.TopRow), "settings content", new Vector2(860f, 1200f));
+        var card = UiParts.Element(content, "card", UiParts.Centre, Vector2.Zero, new Vector2(860f, 1200f));
         UiParts.Picture(card, GamePictures.Panel, takesPointer: true).PreserveAspect = false;
         UiParts.Label(card.Object, "title", UiParts.Top, new Vector2(0f, -110f), new Vector2(700f, 120f), "Settings", 80f, UiParts.Ink, bold: true);
 

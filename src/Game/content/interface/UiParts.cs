@@ -21,6 +21,8 @@ static class UiParts
     public static readonly Rgba Ink = Rgba.FromBytes(0x3b, 0x24, 0x18);
     public static readonly Rgba Cream = Rgba.FromBytes(0xff, 0xf6, 0xe4);
     public static readonly Rgba Shade = new(0.08f, 0.05f, 0.04f, 0.62f);
+    /// <summary>The rim around texts drawn straight over the 3D view, so they read on sky, road and lane marks alike.</summary>
+    public static readonly Rgba Rim = Rgba.FromBytes(0x2a, 0x17, 0x0e);
 
     /// <summary>An element of <paramref name="size"/> centred at <paramref name="position"/> from an anchor point of the parent.</summary>
     public static UiRect Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
@@ -29,6 +31,37 @@ static class UiParts
     /// <summary>An element whose pivot is the anchor point itself (for rows at an edge).</summary>
     public static UiRect Pinned(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Parts.Child(parent, name).AddComponent<UiRect>().Set(anchor, anchor, anchor, position, size);
+
+    /// <summary>
+    /// An element covering the part of the window the interface may use (the safe area, above the
+    /// advertisement banner, below <paramref name="topInset"/> canvas units of the top edge), following
+    /// the window as it changes.
+    /// </summary>
+    public static SceneObject Room(SceneObject parent, string name, float topInset = 0f)
+    {
+        var room = Stretched(parent, name).Object;
+        room.AddComponent<InterfaceRoom>().topInset = topInset;
+        return room;
+    }
+
+    /// <summary>The height of the heads-up display's top row (the coins and the level caption), which panels keep clear of.</summary>
+    public const float TopRow = 150f;
+
+    /// <summary>A panel's content of <paramref name="size"/>, centred in <paramref name="room"/> and shrunk evenly when the room is smaller.</summary>
+    public static SceneObject Content(SceneObject room, string name, Vector2 size)
+    {
+        var content = Element(room, name, Centre, Vector2.Zero, size).Object;
+        content.AddComponent<FitInRoom>();
+        return content;
+    }
+
+    /// <summary>Gives a text a dark rim <paramref name="width"/> canvas units thick.</summary>
+    public static UiText Outlined(this UiText text, float width = 5f)
+    {
+        text.OutlineColor = Rim;
+        text.OutlineWidth = width;
+        return text;
+    }
 
     /// <summary>An element covering its parent.</summary>
     public static UiRect Stretched(SceneObject parent, string name) =>

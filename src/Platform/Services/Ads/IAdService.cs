@@ -46,6 +46,13 @@ public interface IAdService
     bool IsRewardedInterstitialReady(string adUnitId);
     void ShowRewardedInterstitial(string adUnitId);
 
+    /// <summary>
+    /// The height in window pixels that a banner takes along its edge of this window, whether one shows
+    /// yet or not: the game keeps its interface clear of that strip from the start, so nothing moves
+    /// when the banner appears. 0 for a service without banners.
+    /// </summary>
+    float BannerHeight => 0f;
+
     /// <summary>Makes the banner of the unit (hidden) and starts loading it.</summary>
     void CreateBanner(string adUnitId, AdViewPosition position);
     void SetBannerBackgroundColor(string adUnitId, Rgba color);

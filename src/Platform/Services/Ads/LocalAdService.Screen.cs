@@ -122,6 +122,15 @@ public sealed partial class LocalAdService
         return new PixelRect((w - width) / 2f, y, width, height);
     }
 
+    public float BannerHeight
+    {
+        get
+        {
+            var (_, h, unit) = WindowMetrics();
+            return MathF.Min(h, BannerHeightUnits * unit);
+        }
+    }
+
     /// <summary>The window's size in pixels and the pixels of one density-independent unit.</summary>
     internal (float Width, float Height, float Unit) WindowMetrics()
     {
@@ -133,7 +142,8 @@ public sealed partial class LocalAdService
     // ---- the full-window overlay -----------------------------------------------------------------
 
     /// <summary>True while a full-window ad or the mediation debugger covers the game. The service takes
-    /// the pointer and the keys then: the game and its interface see none of them.</summary>
+    /// the pointer and the keys then: the game and its interface see none of them, and game time stands
+    /// still, as a phone's game is paused while an advertisement has the screen.</summary>
     public bool IsShowingFullScreen => overlayKind != AdOverlayKind.None;
 
     /// <summary>What covers the window now.</summary>
@@ -156,6 +166,7 @@ public sealed partial class LocalAdService
     {
         if (overlayKind != AdOverlayKind.None) return;
         overlayKind = AdOverlayKind.MediationDebugger;
+        world.Time.Hold(this);
         overlaySlot = null;
         overlayDuration = 0f;
         overlayShownAt = world.Time.UnscaledTime;
@@ -174,6 +185,7 @@ public sealed partial class LocalAdService
         var slot = overlaySlot;
         bool pays = Overlay.ClosingPays;
         overlayKind = AdOverlayKind.None;
+        world.Time.Release(this);
         overlaySlot = null;
         // A finger still down when the overlay goes must not land on the game as a fresh press.
         swallowUntilRelease = pointerWasHeld;
@@ -197,6 +209,7 @@ public sealed partial class LocalAdService
             AdFormat.Rewarded => AdOverlayKind.Rewarded,
             _ => AdOverlayKind.RewardedInterstitial,
         };
+        world.Time.Hold(this);
         overlaySlot = slot;
         overlayDuration = slot.Format == AdFormat.Interstitial ? InterstitialSeconds : RewardedSeconds;
         overlayShownAt = world.Time.UnscaledTime;
