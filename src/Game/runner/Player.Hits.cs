@@ -25,7 +25,7 @@ public partial class Player
         Haptics.Play(HapticPattern.HeavyImpact);
         LevelManager.Instance.HidePizza();
         ScoreManager.Instance.AddScore(-1);
-        RunFeedback.Of(World)?.Lost(Transform.Position, 1, hard: true);
+        RunFeedback.Of(World)?.Lost(Transform, 1, hard: true);
         EventPool.Trigger("PlayerHit");
         if (stop) anim.SetTrigger("Hurt");
         else anim.SetBool("Injured", true);
