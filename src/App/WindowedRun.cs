@@ -17,7 +17,7 @@ public static class WindowedRun
     public static int RunGame(Options options, TextWriter output, TextWriter errors)
     {
         string botName = Options.BotName(options.Bot ?? BotKind.Idle);
-        var recorder = options.RecordFile != null ? Replays.ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, botName) : null;
+        var recorder = options.RecordFile != null ? Replays.ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, botName, options.Dev) : null;
         StartContentPreparation();
         var world = GameSetup.CreateWorld(new GameStartOptions
         {

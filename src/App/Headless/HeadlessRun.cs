@@ -15,7 +15,7 @@ public static class HeadlessRun
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
         using var signals = new StopSignals();
         var bot = options.Bot ?? BotKind.Idle;
-        var recorder = options.RecordFile != null ? ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, Options.BotName(bot)) : null;
+        var recorder = options.RecordFile != null ? ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, Options.BotName(bot), options.Dev) : null;
         using var game = new HeadlessGame(new GameStartOptions
         {
             DataDir = options.DataDir,

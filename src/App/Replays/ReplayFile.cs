@@ -12,7 +12,7 @@ namespace CrustCourier.App.Replays;
 /// </summary>
 public sealed class ReplayFile
 {
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
     static readonly byte[] Magic = "CCREPLAY"u8.ToArray();
     /// <summary>The most frames a replay may hold: ten hours at 60 frames a second.</summary>
     public const int MaxFrames = 60 * 60 * 60 * 10;
@@ -25,6 +25,8 @@ public sealed class ReplayFile
     public ulong Seed;
     /// <summary>The bot that played, as the report names it ("idle" when a person did).</summary>
     public string Bot = "";
+    /// <summary>The run had the developer tools (--dev), which add buttons a player can press.</summary>
+    public bool DeveloperTools;
     /// <summary>The stored-settings and save-library files as they were when the run began; null when there was none.</summary>
     public byte[]? Settings;
     public byte[]? Saves;
@@ -55,6 +57,7 @@ public sealed class ReplayFile
         w.Write(Level ?? 0);
         w.Write(Seed);
         w.Write(Bot);
+        w.Write(DeveloperTools);
         WriteBytes(w, Settings);
         WriteBytes(w, Saves);
         w.Write(Ads.FillRate);
@@ -107,6 +110,7 @@ public sealed class ReplayFile
             if (hasLevel && (level < 1 || level > OptionParser.MaxLevel)) throw new InvalidDataException("level out of range");
             file.Seed = r.ReadUInt64();
             file.Bot = r.ReadString();
+            file.DeveloperTools = r.ReadBoolean();
             file.Settings = ReadBytes(r);
             file.Saves = ReadBytes(r);
             file.Ads = new AdSettings

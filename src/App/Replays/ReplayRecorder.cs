@@ -22,7 +22,7 @@ public sealed class ReplayRecorder : IInputSource
     ReplayRecorder(ReplayFile file) => this.file = file;
 
     /// <summary>Starts a recording: reads the data folder's files now, before the game's start-up opens (and may repair) them.</summary>
-    public static ReplayRecorder Begin(string? dataDir, int? level, ulong seed, string bot)
+    public static ReplayRecorder Begin(string? dataDir, int? level, ulong seed, string bot, bool developerTools)
     {
         string root = DataFolder.ResolveRoot(dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
@@ -31,6 +31,7 @@ public sealed class ReplayRecorder : IInputSource
             Level = level,
             Seed = seed,
             Bot = bot,
+            DeveloperTools = developerTools,
             Settings = ReadIfThere(Path.Combine(root, DataFolder.SettingsFileName)),
             Saves = ReadIfThere(Path.Combine(root, DataFolder.SaveLibraryFileName)),
         });

@@ -29,7 +29,8 @@ public static class ReplayRun
             if (file.Saves != null) File.WriteAllBytes(Path.Combine(data, DataFolder.SaveLibraryFileName), file.Saves);
             var start = new GameStartOptions
             {
-                DataDir = data, Seed = file.Seed, AdSettings = file.Ads, LogToConsole = true, VerboseConsole = options.Verbose,
+                DataDir = data, Seed = file.Seed, AdSettings = file.Ads, DeveloperTools = file.DeveloperTools,
+                LogToConsole = true, VerboseConsole = options.Verbose,
             };
 
             RunReport? report;

@@ -49,7 +49,7 @@ public class ReplayTests
     {
         using var folder = new TempFolder();
         RunReport recorded;
-        var recorder = ReplayRecorder.Begin(folder["data"], level: 3, seed: 9, bot: "idle");
+        var recorder = ReplayRecorder.Begin(folder["data"], level: 3, seed: 9, bot: "idle", developerTools: false);
         using (var game = new HeadlessGame(new GameStartOptions { DataDir = folder["data"], Seed = 9 }, 3))
         {
             var chaos = new ChaosInput(game.World, new GoodBot(game.World), seed: 77);
@@ -63,6 +63,19 @@ public class ReplayTests
         var replayed = Run("replay", folder["chaos.ccr"], "--headless", "--report", folder["replayed.json"]);
         Assert.True(replayed.Code == 0, replayed.Errors);
         Assert.Equal(RunCsv.Row(recorded), Row(folder["replayed.json"]));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_replay_keeps_whether_the_developer_tools_were_on(bool dev)
+    {
+        using var folder = new TempFolder();
+        string[] line = ["--headless", "--bot", "good", "--frames", "300", "--data-dir", folder["data"], "--record", folder["run.ccr"]];
+        Assert.Equal(0, Run(dev ? [.. line, "--dev"] : line).Code);
+        Assert.Equal(dev, ReplayFile.Load(folder["run.ccr"]).DeveloperTools);
+        var replayed = Run("replay", folder["run.ccr"], "--headless");
+        Assert.True(replayed.Code == 0, replayed.Errors);
     }
 
     [Fact]
@@ -125,7 +138,7 @@ public class ReplayTests
         { "garbage after the length", b => [.. b[..14], .. Enumerable.Repeat((byte)0xEE, b.Length - 14)], "is damaged (its contents do not read as a replay)" },
         { "bytes after the end", b => [.. b, 0], "is damaged (it goes on past the end of the replay)" },
         { "a huge length", b => { var c = (byte[])b.Clone(); c[13] = 0x7F; return c; }, "is damaged (its contents do not read as a replay)" },
-        { "a newer format", b => { var c = (byte[])b.Clone(); c[8] = 9; return c; }, "is in replay format 9; this build reads format 1" },
+        { "a newer format", b => { var c = (byte[])b.Clone(); c[8] = 9; return c; }, "is in replay format 9; this build reads format 2" },
     };
 
     [Theory]
