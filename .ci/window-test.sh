@@ -52,8 +52,8 @@ done
 export DISPLAY=":$display"
 
 # ---- the run ------------------------------------------------------------------------------------
-picture=/tmp/crust-courier-window-test.png
-rm -f "$picture"
+# The picture is this run's own (runs side by side must not share it); a copy is left in /tmp to look at.
+picture="$work/window-test.png"
 # The program under test: the build of this clone, or the program file named by CRUST_COURIER_PROGRAM
 # (the packaged release binary, in CI).
 if [ -n "${CRUST_COURIER_PROGRAM:-}" ]; then
@@ -139,6 +139,26 @@ start="$work/start-landscape.png"
 bash .ci/window-check.sh "$start"
 python3 .ci/start-prompt-check.py "$start"
 
+# ---- a run recorded in the window replays headless ---------------------------------------------
+# The bot plays at the window's real frame times until a stop signal; the replay of what was recorded
+# must end with the recorded report (the replay's exit code is 1 when it does not).
+program="${CRUST_COURIER_PROGRAM:-src/App/bin/Release/net10.0/crust-courier}"
+"$program" --bot good --seed 2 --width 540 --height 960 --mute --data-dir "$work/recorded-data" \
+    --record "$work/window.ccr" >/dev/null 2>"$work/record.txt" &
+recording=$!
+sleep 8
+kill -TERM "$recording"
+wait "$recording" || true
+if [ ! -s "$work/window.ccr" ]; then
+    echo "window test: the recording in the window left no replay:" >&2; cat "$work/record.txt" >&2; exit 1
+fi
+status=0
+"$program" replay "$work/window.ccr" --headless --report "$work/replayed.json" 2>"$work/replay.txt" || status=$?
+if [ "$status" -ne 0 ]; then
+    echo "window test: the replay of the window's recording ended with code $status:" >&2; cat "$work/replay.txt" >&2; exit 1
+fi
+echo "window test: a window run of $(python3 -c "import json,sys; r=json.load(open(sys.argv[1])); print(f\"{r['frames']} frames, score {r['score']}\")" "$work/replayed.json") replays headless to the same report"
+
 # ---- no display -----------------------------------------------------------------------------------
 status=0
 env -u DISPLAY "${game[@]}" --frames 1 --data-dir "$work/data" 2>"$work/nodisplay.txt" || status=$?
@@ -151,4 +171,5 @@ echo "window test: without a display: $(cat "$work/nodisplay.txt")"
 
 # ---- the window's own keys, a screenshot onto a full disk, the folder synced ---------------------
 CRUST_APP="${CRUST_COURIER_PROGRAM:-src/App/bin/Release/net10.0/crust-courier}" bash tests/soak/window-edge-test.sh
+cp "$picture" /tmp/crust-courier-window-test.png 2>/dev/null && picture=/tmp/crust-courier-window-test.png
 echo "window test passed: $picture"

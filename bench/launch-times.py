@@ -6,10 +6,13 @@ median, quartiles and range.
   headless  the whole process of a headless level:  --headless --bot good --level 50 --seed 1
   window    the first frame's time after launch, as the program logs it ("First frame drawn N s
             after launch"; needs DISPLAY), for a returning player (cache and data folder of earlier
-            runs) or, with --first, a first launch (an empty cache folder and data folder each time)
+            runs) or, with --first, a first launch (an empty cache folder and data folder each time;
+            with --keep-driver-cache the OpenGL driver's own shader cache is kept from run to run,
+            as on a machine that has run the game's shaders before: Mesa's software renderer takes
+            about 0.2 s to compile them afresh)
 
   bench/launch-times.py headless PROGRAM [PROGRAM...] [--rounds N]
-  bench/launch-times.py window PROGRAM [PROGRAM...] [--rounds N] [--first]
+  bench/launch-times.py window PROGRAM [PROGRAM...] [--rounds N] [--first [--keep-driver-cache]]
 
 A PROGRAM is the path of a built crust-courier (dotnet build -c Release, or a published folder)."""
 import os, re, shutil, statistics, subprocess, sys, tempfile, time
@@ -19,11 +22,12 @@ def main():
     if not args or args[0] not in ("headless", "window"):
         print(__doc__); return 2
     mode, rest = args[0], args[1:]
-    rounds, first, programs = 15, False, []
+    rounds, first, keep_driver, programs = 15, False, False, []
     i = 0
     while i < len(rest):
         if rest[i] == "--rounds": rounds = int(rest[i + 1]); i += 2
         elif rest[i] == "--first": first = True; i += 1
+        elif rest[i] == "--keep-driver-cache": keep_driver = True; i += 1
         else: programs.append(os.path.abspath(rest[i])); i += 1
     if not programs:
         print(__doc__); return 2
@@ -37,9 +41,10 @@ def main():
                 if first and r > 0:
                     shutil.rmtree(own, ignore_errors=True)
                 os.makedirs(own, exist_ok=True)
-                t = run(mode, p, own)
+                t = run(mode, p, own, os.path.join(work, f"driver{n}") if keep_driver else None)
                 if r > 0 and t is not None: times[p].append(t)
         what = "whole process" if mode == "headless" else ("first frame, first launch" if first else "first frame, returning player")
+        if first and keep_driver: what += " (the driver's shader cache kept)"
         print(f"{what}: {rounds} interleaved rounds, load average {os.getloadavg()[0]:.1f}")
         for p in programs:
             ts = sorted(times[p])
@@ -50,8 +55,9 @@ def main():
         shutil.rmtree(work, ignore_errors=True)
     return 0
 
-def run(mode, program, own):
+def run(mode, program, own, driver_cache):
     env = dict(os.environ, XDG_CACHE_HOME=os.path.join(own, "cache"))
+    if driver_cache: env["MESA_SHADER_CACHE_DIR"] = driver_cache
     data = os.path.join(own, "data")
     if mode == "headless":
         cmd = [program, "--headless", "--bot", "good", "--level", "50", "--seed", "1", "--data-dir", data]

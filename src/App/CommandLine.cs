@@ -30,11 +30,6 @@ public static class CommandLine
             errors.WriteLine($"crust-courier: the icon could not be written to {iconFile}");
             return 1;
         }
-        if (PathChecks.Problem(options) is { } problem)
-        {
-            errors.WriteLine($"crust-courier: {problem}");
-            return 2;
-        }
         switch (options.Command)
         {
             case RunCommand.Sweep:
@@ -42,8 +37,7 @@ public static class CommandLine
                     ? Sweep.SweepWorker.Run(options.Bot ?? BotKind.Good, Console.In, output)
                     : Sweep.SweepRun.Run(options, output, errors);
             case RunCommand.Replay:
-                errors.WriteLine($"crust-courier: the {options.Command.ToString().ToLowerInvariant()} command is not in this build yet");
-                return 1;
+                return Replays.ReplayRun.Run(options, output, errors);
         }
         try
         {

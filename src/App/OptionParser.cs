@@ -7,7 +7,7 @@ namespace CrustCourier.App;
 /// here, alone and against the others, so that a host gets options it can use as they stand. A bad
 /// command line gives one line that says what is wrong.
 /// A table of options read by hand rather than a parsing library: a general one costs 10 to 16 ms of
-/// start-up here, against about 1 ms for this.
+/// start-up here, against about 3.5 ms for this (bench: parse).
 /// </summary>
 public static class OptionParser
 {
@@ -21,7 +21,7 @@ public static class OptionParser
     /// <summary>The most runs one sweep may ask for.</summary>
     public const ulong MaxSweepRuns = 1_000_000;
 
-    static readonly string BotNames = string.Join(", ", Enum.GetValues<BotKind>().Select(Options.BotName));
+    static readonly string BotNames = string.Join(", ", Options.BotNames);
 
     static readonly Spec[] Table =
     [
@@ -51,8 +51,8 @@ public static class OptionParser
         }),
         new("--bot", In.Play | In.Sweep, true, (o, v) =>
         {
-            foreach (var bot in Enum.GetValues<BotKind>())
-                if (Options.BotName(bot) == v) { o.Bot = bot; return null; }
+            int bot = Array.IndexOf(Options.BotNames, v);
+            if (bot >= 0) { o.Bot = (BotKind)bot; return null; }
             return $"--bot needs one of {BotNames}, got '{v}'";
         }),
         Range("--levels", 1, MaxLevel, "1-60", (o, r) => o.Levels = r),
@@ -135,7 +135,8 @@ public static class OptionParser
             if ((error = spec.Apply(o, value)) != null) return null;
         }
 
-        error = Check(o);
+        // The files and folders named last: a line that is wrong anyway says so without touching the disk.
+        error = Check(o) ?? PathChecks.Problem(o);
         return error == null ? o : null;
     }
 

@@ -46,5 +46,11 @@ public sealed class Options
     public bool Worker;
 
     /// <summary>The bot's name as the command line and the reports spell it.</summary>
-    public static string BotName(BotKind bot) => bot.ToString().ToLowerInvariant();
+    public static string BotName(BotKind bot) => BotNames[(int)bot];
+
+    /// <summary>
+    /// Every bot's name, in the order of <see cref="BotKind"/>: its name in small letters. Written out
+    /// rather than read from the enum, which costs a launch a millisecond; a test holds the two together.
+    /// </summary>
+    public static readonly string[] BotNames = ["idle", "good", "random", "tap"];
 }

@@ -17,6 +17,8 @@ public static class PathChecks
     {
         if (options.ReportFile is { } report && OutputFile("--report", report, standardOutputAllowed: true) is { } r) return r;
         if (options.ScreenshotFile is { } shot && OutputFile("--screenshot", shot, standardOutputAllowed: false) is { } s) return s;
+        if (options.RecordFile is { } record && OutputFile("--record", record, standardOutputAllowed: false) is { } rec) return rec;
+        if (options.OutDir is { } outDir && OutputFolder("--out", outDir) is { } o) return o;
         if (options.DataDir is { } data && DataFolder(data) is { } d) return d;
         return null;
     }
@@ -45,6 +47,23 @@ public static class PathChecks
             if (kind == FileKindOf.Folder) return null;
             if (kind != FileKindOf.Missing)
                 return $"{option} '{path}' cannot be written: {folder} is {FileKind.Describe(kind)}, not a folder";
+        }
+        return null;
+    }
+
+    /// <summary>A folder the program will write files into (a sweep's): one that is there, or can be made, with no file on the way.</summary>
+    public static string? OutputFolder(string option, string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        { return $"{option} '{path}' is not a usable path: {e.Message}"; }
+        for (var folder = full; !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            var kind = FileKind.Of(folder);
+            if (kind == FileKindOf.Folder) return null;
+            if (kind != FileKindOf.Missing)
+                return $"{option} '{path}' cannot be used: {folder} is {FileKind.Describe(kind)}, not a folder";
         }
         return null;
     }

@@ -11,9 +11,9 @@ namespace CrustCourier.App;
 /// <para>
 /// Many runs may start side by side over one folder (a test sweep, a balance run), so no run ever
 /// lets the runtime read or write the shared profile itself: a run reads the shared file whole, checks
-/// its seal (length, hash and mark at its end), and gives the runtime a private copy; at exit the
-/// runtime writes its new profile to that private file, which is sealed and renamed over the shared
-/// one in one step. A reader therefore sees the old profile or the new one, never half of one; a
+/// its seal (length, hash and mark at its end), and gives the runtime a private copy to read; at exit
+/// the runtime writes its new profile under that private name, and the file is sealed and renamed
+/// over the shared one in one step. A reader therefore sees the old profile or the new one, never half of one; a
 /// profile that is damaged, or was written some other way, is not used. Anything that goes wrong
 /// only means the run compiles as it goes, as any program does: it is never reported.
 /// </para>
@@ -49,6 +49,9 @@ public sealed class StartupJitProfile
             if (profile == null) return null;
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(Path.GetFileName(profile.privateFile));
+            // The runtime has read the copy whole by now; at exit it writes its new profile under the
+            // same name. Without the copy in between, a run that is killed leaves nothing behind.
+            try { File.Delete(profile.privateFile); } catch (Exception) { }
             AppDomain.CurrentDomain.ProcessExit += (_, _) => profile.Finish();
             return profile;
         }

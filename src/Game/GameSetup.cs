@@ -25,6 +25,8 @@ public sealed class GameStartOptions
     /// <summary>Print warnings and errors of the log to standard error.</summary>
     public bool LogToConsole { get; init; }
     public bool VerboseConsole { get; init; }
+    /// <summary>The ad service's settings instead of those of the data folder and the environment (a replay's).</summary>
+    public AdSettings? AdSettings { get; init; }
     /// <summary>Offer the developer's tools in the game (the ad service's test tools).</summary>
     public bool DeveloperTools { get; init; }
     /// <summary>Scene to build: the level scene unless a test gives its own.</summary>
@@ -78,6 +80,7 @@ public static class GameSetup
         Haptics.Of(world);
         if (options.Audio != null) AudioUpdateSystem.Install(world, options.Audio);
         else AudioUpdateSystem.InstallRecorder(world);
+        if (options.AdSettings != null) world.Services.Set(options.AdSettings);
         LocalAdService.Install(world);
         // After the ads' window, which takes the keys first while it covers the game.
         UiFocus.Install(world);

@@ -127,6 +127,7 @@ public sealed class WindowedHost : IDisposable
             KeepWindowState();
             finger.FrameSeconds = dt;
             if (settings.FixedFrameSeconds is float fixedStep) dt = fixedStep;
+            if (settings.RecordedFrame is { } recorded) dt = recorded();
             var raw = settings.Autopilot?.Sample(world.Time.FrameCount) ?? finger.Sample(world.Time.FrameCount);
             feed.Next = raw;
             if (FramesRun + 1 == screenshotFrame) Drawer.ScreenshotPath = settings.ScreenshotFile;

@@ -18,6 +18,12 @@ public sealed record WindowedHostSettings
     public CrustCourier.Platform.Input.IInputSource? Autopilot { get; init; }
     /// <summary>Frame duration for every step instead of the real one, so an autopilot plays exactly as headless.</summary>
     public float? FixedFrameSeconds { get; init; }
+    /// <summary>
+    /// A replay's pacing: called before each frame's input is read, it gives the frame's duration and
+    /// sets the world's screen size and clock as they were recorded; the autopilot then gives the frames
+    /// the game saw.
+    /// </summary>
+    public Func<float>? RecordedFrame { get; init; }
     /// <summary>Asked before every frame: true ends the run as the window's close does (a signal came).</summary>
     public Func<bool>? StopRequested { get; init; }
 

@@ -55,6 +55,14 @@ mkdir -p "$work/broken" && printf '{"Currency": {"coins": 12' >"$work/broken/sav
 aside=$(find "$work/broken" -maxdepth 1 -name 'saves.json.*' | wc -l)
 [ "$code" -eq 0 ] && [ "$aside" -ge 1 ] && pass "a damaged saves file is set aside and the game plays" || fail "damaged saves: exit $code, $aside set aside"
 
+# A run recorded and played again ends with the same report.
+if grep -q -- "--record" "$work/help"; then
+    "$program" --headless --bot random --level 4 --seed 5 --frames 3000 --data-dir "$work/rec" --record "$work/run.ccr" --report "$work/rec.json" >/dev/null 2>&1
+    "$program" replay "$work/run.ccr" --headless --report "$work/replayed.json" >/dev/null 2>&1; code=$?
+    [ "$code" -eq 0 ] && [ "$(played "$work/rec.json")" = "$(played "$work/replayed.json")" ] \
+        && pass "a recorded run replays to the same report ($(wc -c <"$work/run.ccr") bytes)" || fail "the replay: exit $code"
+fi
+
 # A small balance sweep: its files, charts included (the chart library's native part must be there).
 if grep -q "sweep" "$work/help"; then
     "$program" sweep --levels 1-2 --seeds 1-2 --bot good --out "$work/sweep" >"$work/sweep.out" 2>&1; code=$?

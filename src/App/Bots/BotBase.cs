@@ -12,6 +12,8 @@ namespace CrustCourier.App.Bots;
 /// It also answers the level's panels: it presses Space to start (the keyboard's tap), claims a win and
 /// retries a loss, and it closes
 /// a full-window ad once its countdown has run out.
+/// A bot only reads the scene: it changes nothing in it and draws nothing from the game's random
+/// service, so that a replay of its input alone plays the very same run.
 /// </summary>
 public abstract class BotBase : IInputSource
 {
@@ -28,9 +30,12 @@ public abstract class BotBase : IInputSource
     /// <summary>Frames a panel shows before the bot presses its button, as a person takes a moment to read it.</summary>
     public int ReadingFrames { get; set; } = 45;
     int panelFrames;
+    // The managers as last found: they are read in every frame.
+    UIManager? keptUi;
+    LevelManager? keptLevel;
 
-    /// <summary>The level manager.</summary>
-    protected LevelManager Level => LevelManager.Instance;
+    /// <summary>The level manager, kept once found.</summary>
+    protected LevelManager Level => LevelManager.Kept(ref keptLevel);
 
     /// <summary>How many claims and retries the bot has pressed.</summary>
     public int Claims { get; private set; }
@@ -39,7 +44,7 @@ public abstract class BotBase : IInputSource
     public InputFrame Sample(long frameIndex)
     {
         World.MakeCurrent();
-        var ui = UIManager.Instance;
+        var ui = UIManager.Kept(ref keptUi);
 
         // A click on a panel's button: press one frame, release the next.
         if (pressFrames > 0)

@@ -30,6 +30,7 @@ public sealed class GoodBot : BotBase
     long trackFrame = -1;
     float lane;
     int replanIn;
+    CurrencyManager? keptStore;
 
     public GoodBot(World world) : base(world) => world.SceneLoaded += _ => sceneLoads++;
 
@@ -109,7 +110,7 @@ public sealed class GoodBot : BotBase
         float origin = p.X - LaneStep * (LaneCount / 2);
         Array.Clear(laneValue);
         var level = Level;
-        long wallet = CurrencyManager.Instance.Currency.InGame;
+        long wallet = CurrencyManager.Kept(ref keptStore).Currency.InGame;
 
         // Only the objects within the look-ahead, in the order of the track list: the lane values add up
         // the same numbers in the same order as a look at every object would.

@@ -41,56 +41,18 @@ public sealed class HeadlessGame : IDisposable
         Host.Input = input;
         World.LoadSceneNow(GameSetup.LevelSceneIndex);
 
-        var report = new RunReport { Seed = Seed, Bot = botName };
-        CaptureStart(report);
-        long coinsAtStart = CurrencyManager.Instance.Currency.coins;
-        var tracker = new OutcomeTracker();
+        var taker = new RunReportTaker(World, Seed, botName);
+        taker.Start();
         var clock = Stopwatch.StartNew();
         long limit = frames ?? UndecidedLimitFrames;
         for (long i = 0; i < limit && StopRequested?.Invoke() != true; i++)
         {
             if (BeforeFrame is { } before) World.Step(before(i));
             else Host.RunFrame();
-            var outcome = tracker.Update(World);
+            var outcome = taker.AfterFrame();
             if (frames == null && outcome != RunOutcome.Running) break;
         }
-        clock.Stop();
-
-        report.Outcome = tracker.Current(World);
-        report.LevelsWon = tracker.Won;
-        report.LevelsLost = tracker.Lost;
-        report.Frames = World.Time.FrameCount;
-        report.SimulatedSeconds = Math.Round(World.Time.UnscaledTime, 3);
-        report.WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 4);
-        report.Speedup = report.WallSeconds > 0 ? Math.Round(report.SimulatedSeconds / report.WallSeconds, 1) : 0;
-        report.Errors = World.ErrorCount;
-        CaptureEnd(report, coinsAtStart);
-        return report;
-    }
-
-    void CaptureStart(RunReport report)
-    {
-        World.MakeCurrent();
-        var level = LevelManager.Instance;
-        report.Level = level.currentLevel;
-        report.Order = level.customerOrder.ToString();
-        report.MiddleSections = Math.Max(0, LevelGenerator.Instance.currentParts.Count - 1);
-    }
-
-    void CaptureEnd(RunReport report, long coinsAtStart)
-    {
-        World.MakeCurrent();
-        var score = ScoreManager.Instance;
-        var money = CurrencyManager.Instance.Currency;
-        report.Score = score.score;
-        report.Coins = money.coins;
-        report.CoinsEarned = money.coins - coinsAtStart;
-        report.InGame = money.InGame;
-        report.PizzasDelivered = (int)MathF.Max(0, score.scoreMultiplayer);
-        report.Reward = score.totalClaimCoin;
-        report.Followers = CrowdManager.Instance.currentCrowdAmount;
-        var player = LevelManager.Instance.player;
-        report.LostBy = report.Outcome == RunOutcome.Lose && player != null ? player.lossCause : LossCause.None;
+        return taker.Finish(clock.Elapsed.TotalSeconds);
     }
 
     public void Dispose() => World.Dispose();

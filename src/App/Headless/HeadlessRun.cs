@@ -1,4 +1,5 @@
 using CrustCourier.App.Bots;
+using CrustCourier.App.Replays;
 using CrustCourier.Platform.Storage;
 
 namespace CrustCourier.App.Headless;
@@ -13,6 +14,8 @@ public static class HeadlessRun
     {
         AtomicFile.ForceToDisk = false; // a killed headless run still loses nothing; see AtomicFile
         using var signals = new StopSignals();
+        var bot = options.Bot ?? BotKind.Idle;
+        var recorder = options.RecordFile != null ? ReplayRecorder.Begin(options.DataDir, options.Level, options.Seed, Options.BotName(bot), options.Dev) : null;
         using var game = new HeadlessGame(new GameStartOptions
         {
             DataDir = options.DataDir,
@@ -22,8 +25,10 @@ public static class HeadlessRun
             DeveloperTools = options.Dev,
         }, options.Level);
         game.StopRequested = () => signals.Requested;
-        var bot = options.Bot ?? BotKind.Idle;
-        var report = game.Play(BotFactory.Create(bot, game.World), Options.BotName(bot), options.Frames);
+        var input = BotFactory.Create(bot, game.World);
+        var report = game.Play(recorder?.Wrap(game.World, input) ?? input, Options.BotName(bot), options.Frames);
+        // A run stopped by a signal still leaves its replay, up to the frame it reached.
+        if (recorder != null && !recorder.Save(options.RecordFile!, report, errors)) return 1;
         // A run stopped by a signal reports what it reached; the world's end then writes what it held.
         int code = WriteReport(report, options.ReportFile, output, errors);
         return signals.Requested && code == 0 ? signals.ExitCode : code;

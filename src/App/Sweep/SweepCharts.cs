@@ -17,6 +17,8 @@ public static class SweepCharts
         {
             plot.Title(title);
             plot.XLabel("level");
+            if (x.Length > 0) plot.Axes.SetLimitsX(x.Min() - 0.8, x.Max() + 0.8);
+            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
             plot.SavePng(Path.Combine(folder, file), Width, Height);
             charts.Add((file, title));
         }
@@ -51,6 +53,7 @@ public static class SweepCharts
         losses.ShowLegend(Alignment.UpperLeft);
         losses.Axes.SetLimitsY(0, Math.Max(1, levels.Count == 0 ? 1 : levels.Max(l => l.Losses)) * 1.1);
         losses.YLabel("runs lost");
+        losses.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         Save(losses, "losses.png", "Losses by cause and level");
         return charts;
     }

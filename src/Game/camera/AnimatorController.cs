@@ -11,6 +11,7 @@ public class AnimatorController : Component
     public const string GameSpeedParameter = "GameSpeed";
 
     AnimationController? anim;
+    GameManager? game;
     AnimationParameterSlot gameSpeed = new(GameSpeedParameter, AnimationParameterKind.Float);
 
     protected override void OnFirstFrame() => anim = FindInChildren<AnimationController>();
@@ -18,6 +19,6 @@ public class AnimatorController : Component
     protected override void OnFrame()
     {
         if (anim == null || anim.IsDestroyed) return;
-        anim.SetFloat(gameSpeed.On(anim), GameManager.Instance.GameSpeed);
+        anim.SetFloat(gameSpeed.On(anim), GameManager.Kept(ref game).GameSpeed);
     }
 }

@@ -50,12 +50,17 @@ public static class ContentPreparation
         foreach (var s in sounds) work.Add(() => MakeReady(s, cache));
         // Taken one by one in the order above, so the music is begun last.
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(work, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, a => a());
+        cache?.KeepOnly(pictures.Select(NameOf).Concat(sounds.Select(NameOf)));
     }
+
+    // A picture and a sound may share a name (the coin): the cache tells them apart.
+    static string NameOf(Picture picture) => "picture-" + picture.Name;
+    static string NameOf(SoundClip clip) => "sound-" + clip.Name;
 
     static void MakeReady(Picture picture, ContentCache? cache)
     {
         if (picture.HasPixels) return;
-        string name = "picture-" + picture.Name;
+        string name = NameOf(picture);
         if (cache != null)
         {
             var stored = new byte[picture.ByteCount];
@@ -68,7 +73,7 @@ public static class ContentPreparation
     static void MakeReady(SoundClip clip, ContentCache? cache)
     {
         if (clip.HasSamples) return;
-        string name = "sound-" + clip.Name;
+        string name = NameOf(clip);
         if (cache != null)
         {
             var stored = new float[clip.SampleCount];

@@ -51,7 +51,7 @@ static class Tuning
     /// <summary>How far behind the runner, along the track, the run camera stands.</summary>
     public const float CameraBehind = 9f;
     /// <summary>The run camera looks down the road at this pitch, degrees.</summary>
-    public const float CameraPitch = 36f;
+    public const float CameraPitch = 38f;
     /// <summary>
     /// Share of the runner's distance from the road's centre line that the run camera follows sideways:
     /// at the kerb, in a tall narrow window, he and a follower in the outer lane stay in the picture.
@@ -71,7 +71,8 @@ static class Tuning
     /// with some 35 to 70 run coins (the coins on the way and the money generator's payouts). At 35 the
     /// food gate is mostly within reach and the second gate (30 to 90) about half the time; a runner
     /// who let the coins go meets a pair it can pay neither of, and both gates are in kill mode.
-    /// The good bot over levels 1 to 12 and five seeds reached 54 pairs: both gates affordable at 28,
+    /// The good bot over levels 1 to 12 and five seeds, when a pair's second gate was its favoured one
+    /// 40 times in 100 rather than half the time, reached 54 pairs: both gates affordable at 28,
     /// one at 21, neither at 5 (and it won 59 of the 60 levels, losing the one to a pair in kill mode).
     /// </summary>
     public const long FoodGateCost = 35;

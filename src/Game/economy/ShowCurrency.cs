@@ -13,13 +13,14 @@ public class ShowCurrency : Component
     // The text is formatted again only when the balance changes, so a steady balance allocates nothing.
     long shownValue;
     bool shown;
+    CurrencyManager? store;
 
     protected override void OnFirstFrame() => currencyText = GetComponent<UiText>();
 
     protected override void OnFrame()
     {
         if (currencyText == null) return;
-        var balances = CurrencyManager.Instance.Currency;
+        var balances = CurrencyManager.Kept(ref store).Currency;
         long value = currencyType switch
         {
             CurrencyType.Gems => balances.gems,

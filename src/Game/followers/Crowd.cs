@@ -42,14 +42,14 @@ public class Crowd : SkillTemplate
     // then does not send it chasing again when it lands.
     bool stoppedForGood;
 
-    // "Run" is set every frame of the chase.
-    AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
-
-    // The listeners this follower gives the event bus, made when the follower is copied: a follower
-    // gate places copies in mid-run, where naming the methods would make new delegates (the allocation
-    // test fails without it). A follower made in place rather than copied makes them on its first frame.
+    // Kept: followers are bought in mid-run, and naming a method as a listener makes a new delegate
+    // each time, so a copy makes its own when it is made, ahead of a gate placing it (the allocation
+    // test fails without it).
     Action<Vector3>? onJump;
     Action? onEndGame, onPlayerDead;
+
+    // "Run" is set every frame of the chase.
+    AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     protected override void OnCopied()
     {

@@ -31,6 +31,7 @@ public class PizzaStack : Component
     public const int MaxShown = 10;
 
     readonly List<MeshRenderer> found = new();
+    LevelManager? level;
 
     // A copy would otherwise share its source's containers. It gets its own, with room for the boxes it
     // has, when it is made: a stack copied while the level loads then allocates nothing when a
@@ -80,7 +81,7 @@ public class PizzaStack : Component
     // Once the run is over the stack stays where it is; nothing turns the following on again.
     protected override void OnFrame()
     {
-        if (!LevelManager.Instance.gameStart && pizzaHook != null) pizzaHook.FollowPosition = false;
+        if (!LevelManager.Kept(ref level).gameStart && pizzaHook != null) pizzaHook.FollowPosition = false;
     }
 
     /// <summary>Shows the next hidden box in hierarchy order; false when ten are shown or none is hidden.</summary>

@@ -14,6 +14,11 @@ public class GroundShadow : Component
     public MeshRenderer? shadow;
     /// <summary>The shadow's size with the character on the ground.</summary>
     public float diameter = 1f;
+    /// <summary>
+    /// The part of the body the shadow stays under (the hips): a limp body thrown off by a hit leaves
+    /// the character's own place behind, and its shadow goes with it. The character's place when unset.
+    /// </summary>
+    public Transform? body;
 
     /// <summary>Height above the ground at which the shadow has shrunk to its smallest.</summary>
     const float FadeHeight = 5f;
@@ -26,6 +31,11 @@ public class GroundShadow : Component
     {
         if (shadow == null) return;
         var feet = Transform.Position;
+        if (body != null)
+        {
+            var over = body.Position;
+            feet = new Vector3(over.X, feet.Y, over.Z);
+        }
         navigation ??= NavigationService.Of(World);
         var surface = navigation.Surface;
         float ground;

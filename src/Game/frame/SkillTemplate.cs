@@ -12,9 +12,10 @@ public abstract class SkillTemplate : Component
     public bool apilityPermitted = true;
     internal bool isDead;
     internal Health? health;
+    LevelManager? level;
 
-    /// <summary>The level manager, whose run flag is read in every frame and physics step.</summary>
-    protected LevelManager Level => LevelManager.Instance;
+    /// <summary>The level manager, kept once found: the run flag is read in every frame and physics step.</summary>
+    protected LevelManager Level => LevelManager.Kept(ref level);
 
     protected override void OnCreate()
     {

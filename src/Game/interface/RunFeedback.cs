@@ -15,13 +15,15 @@ using CrustCourier.Platform.Ui;
 /// </summary>
 public class RunFeedback : Component
 {
-    /// <summary>A number rising from a point of the world (or of the screen) and fading out.</summary>
+    /// <summary>A number rising from a point of the world, carried along with the runner, and fading out.</summary>
     public sealed class Rising
     {
         public UiRect rect = null!;
         public UiText text = null!;
-        internal bool live, onScreen;
+        internal bool live;
+        /// <summary>The point it rises from: <see cref="from"/> from <see cref="carrier"/>'s place, or from the world's origin.</summary>
         internal Vector3 from;
+        internal Transform? carrier;
         internal float age, size;
     }
 
@@ -40,6 +42,8 @@ public class RunFeedback : Component
     {
         public UiRect? rect;
         public float age;
+        /// <summary>The element's own scale, which it swells from and gets back.</summary>
+        public Vector3 rest;
     }
 
     /// <summary>Seconds a number rises for.</summary>
@@ -82,26 +86,17 @@ public class RunFeedback : Component
 
     // ---- starting -------------------------------------------------------------------------------
 
-    /// <summary>"+n" or "-n" rising from <paramref name="world"/> in <paramref name="color"/>, <paramref name="size"/> times the usual size.</summary>
-    public Rising? Rise(Vector3 world, long value, Rgba color, float size = 1f)
+    /// <summary>
+    /// "+n" or "-n" rising from <paramref name="world"/> in <paramref name="color"/>, <paramref name="size"/>
+    /// times the usual size. With a <paramref name="carrier"/> (the runner) the point moves on with it,
+    /// so the number stays by the runner as the view follows it instead of falling behind.
+    /// </summary>
+    public Rising? Rise(Vector3 world, long value, Rgba color, float size = 1f, Transform? carrier = null)
     {
         var r = TakeRising();
         if (r == null) return null;
-        r.onScreen = false;
-        r.from = world;
-        Start(r, value, color, size);
-        return r;
-    }
-
-    /// <summary>"+n" rising from just under an element of the interface (a bar, a counter).</summary>
-    public Rising? RiseAt(UiRect? element, long value, Rgba color, float size = 1f)
-    {
-        if (element == null) return null;
-        var r = TakeRising();
-        if (r == null) return null;
-        var box = element.ScreenRect;
-        r.onScreen = true;
-        r.from = new Vector3(box.X + box.Width * 0.5f, box.Y, 0f);
+        r.carrier = carrier;
+        r.from = carrier != null ? world - carrier.Position : world;
         Start(r, value, color, size);
         return r;
     }
@@ -140,7 +135,7 @@ public class RunFeedback : Component
         }
         int at = free >= 0 ? free : oldest;
         EndPulse(ref pulses[at]);
-        pulses[at] = new Pulse { rect = element, age = 0f };
+        pulses[at] = new Pulse { rect = element, age = 0f, rest = element.Transform.LocalScale };
     }
 
     // ---- the run's events --------------------------------------------------------------------------
@@ -160,7 +155,7 @@ public class RunFeedback : Component
         var at = place + new Vector3(0f, PickupLook, 0f);
         var target = RectOf(icon);
         Fly(at, icon?.Picture, target, BarOf(bar) ?? target);
-        if (points > 0) Rise(at, points, color, 0.85f);
+        if (points > 0) Rise(at + RiseStart, points, color, 0.85f, Runner());
     }
 
     /// <summary>A coin: it flies into the run's coin counter, which pulses, and "+value" rises in gold.</summary>
@@ -168,21 +163,26 @@ public class RunFeedback : Component
     {
         var at = place + new Vector3(0f, PickupLook, 0f);
         Fly(at, picture, RectOf(counter));
-        Rise(at, value, CoinGain, 0.75f);
+        Rise(at + RiseStart, value, CoinGain, 0.75f, Runner());
     }
 
     /// <summary>
     /// A point lost at the runner: "-points" in red over its head and a shake of the view, big for an
     /// obstacle's hit, smaller for a wrong pickup.
     /// </summary>
-    public void Lost(Vector3 runner, long points, bool hard)
+    public void Lost(Transform runner, long points, bool hard)
     {
-        Rise(runner + new Vector3(0f, OverHead, 0f), -Math.Abs(points), Loss, hard ? 1.3f : 0.95f);
+        Rise(runner.Position + new Vector3(0f, OverHead, 0f), -Math.Abs(points), Loss, hard ? 1.3f : 0.95f, runner);
         CameraShake.Of(World).Kick(hard ? HitShake : WrongPickupShake, hard ? 0.35f : 0.22f);
     }
 
     /// <summary>World units the view shakes by at a hit, and at a wrong pickup.</summary>
     public const float HitShake = 0.22f, WrongPickupShake = 0.1f;
+
+    /// <summary>How far above a pickup's look its number starts, clear of the runner's head.</summary>
+    static readonly Vector3 RiseStart = new(0f, 1.6f, 0f);
+
+    static Transform? Runner() => LevelManager.Instance is { } level && level.player != null ? level.player.Transform : null;
 
     static UiRect? RectOf(Component? c) => c?.GetComponent<UiRect>();
 
@@ -225,9 +225,8 @@ public class RunFeedback : Component
         r.age += dt;
         float t = r.age / RiseSeconds;
         if (t >= 1f) { Hide(r); return; }
-        Vector2 at;
-        if (r.onScreen) at = new Vector2(r.from.X, r.from.Y);
-        else if (!ScreenPoint(r.from, out at)) { r.text.Color = r.text.Color.WithAlpha(0f); return; }
+        var point = r.carrier != null && !r.carrier.Object.IsDestroyed ? r.carrier.Position + r.from : r.from;
+        if (!ScreenPoint(point, out var at)) { r.text.Color = r.text.Color.WithAlpha(0f); return; }
         float scale = Scale();
         // A quick pop to full size, a rise that slows, a fade at the end.
         float grow = t < 0.15f ? 0.6f + 0.4f * (t / 0.15f) * (2f - t / 0.15f) : 1f;
@@ -262,12 +261,12 @@ public class RunFeedback : Component
         float t = p.age / PulseSeconds;
         if (t >= 1f || p.rect!.Object.IsDestroyed) { EndPulse(ref p); return; }
         float grow = 1f + PulseGrowth * MathF.Sin(MathF.PI * t) * (1f - 0.3f * t);
-        p.rect.Transform.LocalScale = new Vector3(grow, grow, 1f);
+        p.rect.Transform.LocalScale = new Vector3(p.rest.X * grow, p.rest.Y * grow, p.rest.Z);
     }
 
     static void EndPulse(ref Pulse p)
     {
-        if (p.rect != null && !p.rect.Object.IsDestroyed) p.rect.Transform.LocalScale = Vector3.One;
+        if (p.rect != null && !p.rect.Object.IsDestroyed) p.rect.Transform.LocalScale = p.rest;
         p = default;
     }
 
@@ -318,6 +317,7 @@ public class RunFeedback : Component
     static void Hide(Rising r)
     {
         r.live = false;
+        r.carrier = null;
         r.text.Color = r.text.Color.WithAlpha(0f);
     }
 

@@ -69,10 +69,11 @@ public class UIManager : MSingleton<UIManager>, IVideoRewardClaim
     // The money texts are formatted again only when a balance changes, so a steady frame allocates nothing.
     readonly ShownNumber shownCoins = new();
     readonly ShownNumber shownInGame = new();
+    CurrencyManager? store;
 
     protected override void OnFrame()
     {
-        var balances = CurrencyManager.Instance.Currency;
+        var balances = CurrencyManager.Kept(ref store).Currency;
         shownCoins.Show(currencyScoreText, balances.coins);
         shownInGame.Show(currencyInGameText, balances.InGame);
     }

@@ -25,7 +25,7 @@ public partial class Player
         Haptics.Play(HapticPattern.HeavyImpact);
         LevelManager.Instance.HidePizza();
         ScoreManager.Instance.AddScore(-1);
-        RunFeedback.Of(World)?.Lost(Transform.Position, 1, hard: true);
+        RunFeedback.Of(World)?.Lost(Transform, 1, hard: true);
         EventPool.Trigger("PlayerHit");
         if (stop) anim.SetTrigger("Hurt");
         else anim.SetBool("Injured", true);
@@ -84,8 +84,11 @@ public partial class Player
     }
 
     /// <summary>The run is lost: limp, halted, a pizza thrown, the followers told; the lose panel follows 1.5 s later.
-    /// Counts only while the run is going on; <see cref="lossCause"/> keeps what ended it.</summary>
-    public void Lose(LossCause cause)
+    /// Counts only while the run is going on.</summary>
+    public void Lose() => Lose(LossCause.None);
+
+    /// <summary>The loss, with what caused it kept in <see cref="lossCause"/> for the reports of runs.</summary>
+    internal void Lose(LossCause cause)
     {
         var level = LevelManager.Instance;
         if (!level.gameStart) return;

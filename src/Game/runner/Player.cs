@@ -92,6 +92,7 @@ public partial class Player : SkillTemplate
     AnimationParameterSlot runParameter = new("Run", AnimationParameterKind.Bool);
 
     TweenSystem? tweens;
+    Swipe? swipe;
     Haptics? haptics;
 
     TweenSystem Tweens => tweens ??= TweenSystem.Of(World);
@@ -146,7 +147,7 @@ public partial class Player : SkillTemplate
     void Move()
     {
         if (stop) return;
-        if (!Swipe.Instance.IsDraging)
+        if (!Swipe.Kept(ref swipe).IsDraging)
         {
             autoMove = true;
             return;

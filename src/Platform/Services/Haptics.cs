@@ -88,14 +88,18 @@ public sealed class Haptics
     /// <summary>
     /// How a pattern runs the motors: a hit leans on the heavy motor, the plain vibration is a short
     /// buzz of the light one with a little weight, success a lighter, longer buzz (its two taps are
-    /// too quick to tell apart on a gamepad).
+    /// too quick to tell apart on a gamepad); each lasts as long as its pattern.
     /// </summary>
-    public static Rumble RumbleOf(HapticPattern pattern) => pattern switch
+    public static Rumble RumbleOf(HapticPattern pattern)
     {
-        HapticPattern.HeavyImpact => new Rumble(1f, 0.6f, 0.2f),
-        HapticPattern.Success => new Rumble(0.15f, 0.45f, 0.24f),
-        _ => new Rumble(0.25f, 0.5f, 0.12f),
-    };
+        float seconds = Shape(pattern).Duration;
+        return pattern switch
+        {
+            HapticPattern.HeavyImpact => new Rumble(1f, 0.6f, seconds),
+            HapticPattern.Success => new Rumble(0.15f, 0.45f, seconds),
+            _ => new Rumble(0.25f, 0.5f, seconds),
+        };
+    }
 
     /// <summary>How strong a pattern feels: its peak strength and how long it lasts.</summary>
     public static (float Strength, float Duration) Shape(HapticPattern pattern) => pattern switch

@@ -69,6 +69,31 @@ public sealed class ContentCache
         }
     }
 
+    /// <summary>
+    /// Deletes the items not named in <paramref name="names"/> (left by code that made other items) and
+    /// half-written files older than a few minutes (left by runs that were killed while writing).
+    /// </summary>
+    public void KeepOnly(IEnumerable<string> names)
+    {
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in names)
+            if (FileOf(name) is { } path) kept.Add(Path.GetFileName(path));
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            var now = DateTime.UtcNow;
+            foreach (var file in Directory.EnumerateFiles(Folder))
+            {
+                string name = Path.GetFileName(file);
+                bool stale = name.EndsWith(".part", StringComparison.Ordinal)
+                    ? now - File.GetLastWriteTimeUtc(file) > TimeSpan.FromMinutes(10)
+                    : name.EndsWith(Extension, StringComparison.Ordinal) && !kept.Contains(name);
+                if (stale) File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Stores the item's bytes for later starts; false when it could not (nothing is left half-written).</summary>
     public bool Write(string name, ReadOnlySpan<byte> content)
     {

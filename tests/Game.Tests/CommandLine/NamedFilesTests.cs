@@ -23,7 +23,7 @@ public class NamedFilesTests
     public static TheoryData<string, string> UnusableOutputs()
     {
         var data = new TheoryData<string, string>();
-        foreach (var option in new[] { "--report", "--screenshot" })
+        foreach (var option in new[] { "--report", "--screenshot", "--record" })
         {
             data.Add(option, "a folder");
             data.Add(option, "a name with a trailing slash");
@@ -48,9 +48,9 @@ public class NamedFilesTests
             _ => Path.Combine(temp["file"], "more", "out.json"),
         };
         var before = temp.Names();
-        string[] args = option == "--report"
-            ? ["--headless", "--bot", "good", "--frames", "20000", "--data-dir", temp["data"], "--report", path]
-            : ["--bot", "good", "--frames", "20000", "--data-dir", temp["data"], "--screenshot", path];
+        string[] args = option == "--screenshot"
+            ? ["--bot", "good", "--frames", "20000", "--data-dir", temp["data"], "--screenshot", path]
+            : ["--headless", "--bot", "good", "--frames", "20000", "--data-dir", temp["data"], option, path];
 
         var (code, output, errors) = Run(args);
 

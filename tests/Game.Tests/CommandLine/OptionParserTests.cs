@@ -12,6 +12,9 @@ public class OptionParserTests
         return o!;
     }
 
+    /// <summary>A data folder for the lines that name one: the parser makes sure it can be made.</summary>
+    static readonly string Scratch = Path.Combine(Path.GetTempPath(), "crust-courier-tests", "parser-data");
+
     static string[] Split(string line) => line.Length == 0 ? [] : line.Split(' ');
 
     public static TheoryData<string, Func<Options, bool>> GoodLines => new()
@@ -22,7 +25,7 @@ public class OptionParserTests
         { "--bot random --seed 18446744073709551615", o => o.Bot == BotKind.Random && o.Seed == ulong.MaxValue },
         { "--seed=0 --level=100000", o => o.Seed == 0 && o.Level == 100000 },
         { "--width 540 --height 960 --fullscreen --mute", o => o.Width == 540 && o.Height == 960 && o.Fullscreen && o.Mute },
-        { "--screenshot a.png --frames 10 --data-dir d", o => o.ScreenshotFile == "a.png" && o.DataDir == "d" },
+        { $"--screenshot a.png --frames 10 --data-dir {Scratch}", o => o.ScreenshotFile == "a.png" && o.DataDir == Scratch },
         { "--level 3 --level 4", o => o.Level == 4 },
         { "--headless --mute", o => o.Headless && o.Mute },
         { "--headless --record run.ccr --bot good", o => o.RecordFile == "run.ccr" },
@@ -98,6 +101,14 @@ public class OptionParserTests
         Assert.Equal(code, App.CommandLine.Run(Split(line), output, errors));
         Assert.Equal(stderr, errors.ToString());
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Every_bot_kind_has_its_name_and_is_taken_by_that_name()
+    {
+        Assert.Equal(Enum.GetNames<BotKind>().Select(n => n.ToLowerInvariant()), Options.BotNames);
+        foreach (var kind in Enum.GetValues<BotKind>())
+            Assert.Equal(kind, Good($"--bot {Options.BotName(kind)}").Bot);
     }
 
     [Fact]

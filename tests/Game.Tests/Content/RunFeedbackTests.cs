@@ -117,11 +117,21 @@ public class RunFeedbackTests
         Assert.Empty(run.Feedback.FlightTargets());
         Assert.True(CameraShake.Of(run.World).Strength(run.World.Time.UnscaledTime) >= shake * 0.99f);
 
+
         // The lost box is tossed up and spins as it goes.
         run.Game.Idle(1);
         var box = Assert.Single(All<FakePizza>(run.World)).GetComponent<PhysicsBody>()!;
         Assert.True(box.AngularVelocity.Length() > 3f, $"the box spins at {box.AngularVelocity.Length()} rad/s");
         Assert.True(box.Velocity.Y > 0f, "the box rises first");
+
+        // The number stays over the runner's head while the runner runs on and the view follows it.
+        run.Game.Idle(20);
+        var number = run.Feedback.risings.Single(r => r.text.Color.A > 0f).rect.ScreenRect;
+        var view = ViewCamera.MainOf(run.World)!;
+        var feet = view.WorldToScreen(runner.Transform.Position);
+        var head = view.WorldToScreen(runner.Transform.Position + new Vector3(0f, 2f, 0f));
+        Assert.True(number.Y + number.Height / 2f > head.Y, $"the number ({number}) is above the runner's head ({head})");
+        Assert.InRange(number.X + number.Width / 2f, feet.X - 60f, feet.X + 60f);
     }
 
     [Fact]
@@ -262,7 +272,7 @@ public class RunFeedbackTests
             run.Ahead<Collectable>(c => c.collectableType == run.Game.Level.customerOrder).DoSomethingOnEnter(runner.Object);
             run.Ahead<CoinCollect>().DoSomethingOnEnter(runner.Object);
             run.Ahead<Cheese>().DoSomethingOnEnter(runner.Object);
-            run.Feedback.Lost(runner.Transform.Position, 1, hard: true);
+            run.Feedback.Lost(runner.Transform, 1, hard: true);
             run.Game.Level.ShowPizza();
             run.Game.Level.HidePizza();
             confetti.Play();

@@ -179,17 +179,19 @@ public class CurrencyStoreTests
     }
 
     [Fact]
-    public void After_the_store_is_gone_the_instance_is_the_one_that_replaces_it()
+    public void A_kept_reference_reads_the_store_and_after_the_store_is_gone_the_one_that_replaces_it()
     {
         using var w = new StoreWorld(null);
-        var first = CurrencyManager.Instance;
+        CurrencyManager? kept = null;
+        var first = CurrencyManager.Kept(ref kept);
         Assert.Same(w.Store, first);
+        Assert.Same(first, CurrencyManager.Kept(ref kept));
 
         w.Game.World.DestroyNow(first.Object);
-        var next = CurrencyManager.Instance;
+        var next = CurrencyManager.Kept(ref kept);
         Assert.NotSame(first, next);
-        Assert.False(next.IsDestroyed);
-        Assert.Same(next, CurrencyManager.Instance);
+        Assert.Same(CurrencyManager.Instance, next);
+        Assert.Same(next, kept);
     }
 
     [Fact]

@@ -16,6 +16,10 @@ public class SteadyFrameAllocationTests
     [InlineData(50, 1UL)]   // the level of the speed figures: every kind of road object, a long road
     [InlineData(7, 2UL)]    // an early level
     [InlineData(20, 3UL)]
+    [InlineData(50, 2UL)]   // with followers bought at gates in mid-run
+    [InlineData(40, 5UL)]
+    [InlineData(60, 6UL)]
+    [InlineData(80, 1UL)]
     public void A_level_after_its_warm_up_allocates_nothing_while_the_runner_runs(int level, ulong seed)
     {
         using var run = new LevelRun(level, seed, loadNow: false);

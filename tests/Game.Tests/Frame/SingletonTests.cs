@@ -41,6 +41,29 @@ public class SingletonTests
     }
 
     [Fact]
+    public void A_kept_reference_follows_the_instance_through_a_scene_reload()
+    {
+        using var g = new GameWorld((w, load) =>
+        {
+            w.CreateObject("managers").AddComponent<GameManager>();
+            w.CreateObject("level").AddComponent<PerScene>().Label = load;
+        });
+        GameManager? keptGame = null;
+        PerScene? keptLevel = null;
+        var game = GameManager.Kept(ref keptGame);
+        Assert.Same(GameManager.Instance, game);
+        Assert.Equal(1, PerScene.Kept(ref keptLevel).Label);
+
+        g.Reload();
+
+        Assert.Same(game, GameManager.Kept(ref keptGame));   // kept across loads
+        var level = PerScene.Kept(ref keptLevel);              // gone with its scene: the new scene's one
+        Assert.Equal(2, level.Label);
+        Assert.Same(PerScene.Instance, level);
+        Assert.Same(level, keptLevel);
+    }
+
+    [Fact]
     public void A_scene_reload_keeps_the_surviving_instances_and_replaces_the_per_scene_ones()
     {
         using var g = new GameWorld((w, load) =>

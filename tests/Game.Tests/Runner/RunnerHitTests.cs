@@ -98,6 +98,7 @@ public class RunnerHitTests
         Assert.Equal(0, s.Hits);
         Assert.Equal(0f, s.Rig.Score.score);
         Assert.False(s.Rig.Level.gameStart);
+        Assert.Equal(LossCause.Hit, s.Player.lossCause);
         Assert.False(s.Game.Sounds.Played(s.Rig.HitSound));
         Assert.True(s.Game.Sounds.Played(s.Rig.FailSound));
         // Limp: the runner's own collider, leaning and animation are off, the agent halted for good.
@@ -132,6 +133,7 @@ public class RunnerHitTests
         FadeEvents.Of(s.World).Requested.Add(faded.Add);
         s.Start();
         Assert.True(s.Until(() => s.Deaths > 0, 4f), "the runner reached the gap");
+        Assert.Equal(LossCause.Gap, s.Player.lossCause);
         var fellAt = s.Position;
         Assert.False(s.Rig.Level.gameStart);
 
@@ -160,6 +162,7 @@ public class RunnerHitTests
         s.Seconds(2f);
 
         Assert.Equal(0, s.Deaths);
+        Assert.Equal(LossCause.None, s.Player.lossCause);
         Assert.True(s.Rig.Agent.Enabled);
         Assert.Equal(from.Z + 10f, s.Position.Z, 0.2f);
         Assert.False(s.Rig.LosePanel.ActiveSelf);

@@ -128,4 +128,16 @@ public class SweepTests
         Assert.Equal($"crust-courier: {message}{Environment.NewLine}", run.Errors);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "x")));
     }
+
+    [Fact]
+    public void An_out_folder_that_cannot_be_made_gives_one_line_and_exit_code_2_before_any_run()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder["file"], "kept");
+        var run = Sweep($"sweep --levels 1 --seeds 1 --out {Path.Combine(folder["file"], "out")}");
+        Assert.Equal(2, run.Code);
+        Assert.Equal($"crust-courier: --out '{Path.Combine(folder["file"], "out")}' cannot be used: {folder["file"]} is a file, not a folder{Environment.NewLine}", run.Errors);
+        Assert.Equal("", run.Output);
+        Assert.Equal("kept", File.ReadAllText(folder["file"]));
+    }
 }

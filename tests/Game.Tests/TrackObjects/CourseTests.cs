@@ -35,13 +35,18 @@ public class CourseTests
         foreach (float z in new[] { 16f, 17f, 18f }) TrackPieces.Coin(w, z, 5);
         var followerGate = TrackPieces.Gate<FollowerGate>(w, 24f, 5);
 
-        // The pair's slots lie one behind the other, 3 apart: both gates are bought, the food gate of the
-        // order and the favoured follower gate, whichever slot each takes.
+        // A pair holds the food gate of the order and the favoured follower gate, whichever slot each
+        // takes; only one gate of a pair is bought, so its right slot stands aside, out of the runner's
+        // reach, and the kind he does not meet there stands alone 3 units on: he buys both kinds.
         var food = Enum.GetValues<OrderType>().Select(k => TrackPieces.FoodGateTemplate(k, 5)).ToArray();
         var favoured = TrackPieces.GateTemplate<FollowerGate>("follower gate", 5);
         var pair = TrackPieces.Pair(w, 32f, 1, food, new[] { TrackPieces.GateTemplate<SkateGate>("skate gate", 5).Object },
             favoured.Object, chance: 99f, slotX: 0f);
-        pair.right!.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        pair.right!.Transform.LocalPosition = new Vector3(6f, 0f, 0f);
+        run.Scene.Game.Frames(1);
+        var inLane = pair.gate1!.Transform.Parent!.Object == pair.left ? pair.gate1 : pair.gate2!;
+        var otherKind = inLane is FoodGate ? favoured.Object : food[(int)OrderType.Meat].Object;
+        var alone = w.Place(otherKind, new Vector3(0f, 0f, 35f), Quaternion.Identity).GetComponent<Gate>()!;
 
         var skate = TrackPieces.Gate<SkateGate>(w, 42f, 0);
         TrackPieces.Obstacle(w, 50f);
@@ -63,11 +68,11 @@ public class CourseTests
         Assert.Equal(15, run.Balances.InGame);
         Assert.Equal(15, run.Balances.coins);
 
-        // The follower gate, then both gates of the pair.
+        // The follower gate, then the pair's gate in the lane and the one alone behind it.
         run.RunPast(37f);
         Assert.True(followerGate.hasPassed);
-        Assert.True(pair.gate1!.hasPassed);
-        Assert.True(pair.gate2!.hasPassed);
+        Assert.True(inLane.hasPassed);
+        Assert.True(alone.hasPassed);
         Assert.Equal(0, run.Balances.InGame);
         Assert.Equal(15, run.Balances.coins);
         Assert.Equal(3, CrowdManager.Instance.currentCrowdAmount);   // the first tap's, and two bought

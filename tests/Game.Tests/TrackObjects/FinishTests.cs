@@ -131,7 +131,7 @@ public class FinishTests
         using var f = new Finish(boxes: 1);
         var run = f.Run;
         run.RunPast(10f);
-        run.Player.Lose(LossCause.Hit);
+        run.Player.Lose();
         var destination = run.Scene.Rig.Agent.Destination;
 
         f.Door.Trigger(CollisionComponent.Phase.Exit, run.Scene.Rig.Runner);

@@ -128,6 +128,31 @@ public class GatePairTests
     }
 
     [Fact]
+    public void Once_one_gate_of_a_pair_is_bought_brushing_the_other_a_moment_later_neither_throws_the_runner_back_nor_ends_the_run()
+    {
+        using var run = new TrackRun(OrderType.Meat, length: 400f);
+        var t = new Templates();
+        // Both gates in the runner's lane, the right one 2.5 units further on: reached some 0.17 s after
+        // the left one, when the tenth of a second in which no other gate can be bought is over.
+        var pair = TrackPieces.Pair(run.World, 30f, 1, t.Food, new[] { t.Skate.Object }, t.Skate.Object, slotX: 0f);
+        pair.right!.Transform.LocalPosition = new Vector3(0f, 0f, 2.5f);
+        run.GiveRunCoins(25);
+        run.Scene.Game.Frames(2);
+        var first = pair.gate1!.Transform.Parent!.Object == pair.left ? pair.gate1 : pair.gate2!;
+        var second = first == pair.gate1 ? pair.gate2! : pair.gate1!;
+
+        run.RunPast(36f, maxSeconds: 6f);
+        Assert.True(first.hasPassed);
+        Assert.False(second.hasPassed);
+        // What is left after the first price covers neither gate now: without the pair's rule the
+        // second would be in kill mode and end the run.
+        Assert.True(second.activateKillMode);
+        Assert.False(second.notPurchasableIcon!.ActiveSelf);
+        Assert.Equal(0, run.Scene.Deaths);
+        Assert.True(run.Level.gameStart);
+    }
+
+    [Fact]
     public void Kill_mode_follows_the_run_coins()
     {
         using var run = new TrackRun();

@@ -218,6 +218,7 @@ public class GateTests
         run.RunPast(19.5f);
         Assert.True(run.Scene.Until(() => run.Scene.Deaths > 0, 0.5f), "the runner lost at the gate");
         Assert.False(run.Level.gameStart);
+        Assert.Equal(LossCause.Gate, run.Scene.Player.lossCause);
         Assert.True(run.Scene.Rig.Body.IsTriggerSet("Hurt"));
         Assert.True(gate.notPurchasableIcon!.ActiveSelf);
         Assert.False(gate.hasPassed);

@@ -87,7 +87,7 @@ public class HapticsTests
 
     [Theory]
     [InlineData(HapticPattern.HeavyImpact, 1f, 0.6f, 0.2f)]
-    [InlineData(HapticPattern.Default, 0.25f, 0.5f, 0.12f)]
+    [InlineData(HapticPattern.Default, 0.25f, 0.5f, 0.15f)]
     [InlineData(HapticPattern.Success, 0.15f, 0.45f, 0.24f)]
     public void A_pattern_runs_a_connected_gamepads_motors_at_its_strength_and_length(HapticPattern pattern, float low, float high, float seconds)
     {

@@ -213,4 +213,66 @@ public class ParticleEffectTests
         Assert.Equal(0, copy.AliveCount);
         Assert.Equal(6, fx.AliveCount);
     }
+
+    static readonly Rgba[] Paper = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f), new(1f, 1f, 0f)];
+
+    static void Confetti(ParticleEffect f)
+    {
+        Still(f, 40, 3f);
+        f.MinSpeed = f.MaxSpeed = 6f;
+        f.SpreadAngle = 60f;
+        f.Gravity = new Vector3(0f, -6f, 0f);
+        f.PieceShape = new Vector3(1f, 0.05f, 0.6f);
+        f.Palette = Paper;
+        f.Tumble = 720f;
+        f.Drag = 2f;
+    }
+
+    [Fact]
+    public void Confetti_pieces_are_flat_cards_of_the_palettes_colours_that_tumble_as_they_go()
+    {
+        using var scene = new RenderScene();
+        var fx = scene.Effect("confetti", Confetti, new Vector3(0, 2, 10));
+
+        var colours = scene.Build().Meshes.ToArray().Select(m => m.Color).Distinct().ToArray();
+        Assert.True(colours.Length >= 3, $"{colours.Length} colours among 40 pieces");
+        Assert.All(colours, c => Assert.Contains(c, Paper));
+
+        // Drawn flat: a piece's matrix squashes one axis to a twentieth of the others.
+        var piece = scene.Build().Meshes[0].World;
+        var axes = new[] { new Vector3(piece.M11, piece.M12, piece.M13), new Vector3(piece.M21, piece.M22, piece.M23), new Vector3(piece.M31, piece.M32, piece.M33) }
+            .Select(a => a.Length()).OrderBy(l => l).ToArray();
+        Assert.True(axes[0] < axes[2] * 0.1f);
+
+        var before = fx.Particles.ToArray().Select(p => p.Angle).ToArray();
+        scene.Frames(10);
+        var after = fx.Particles.ToArray().Select(p => p.Angle).ToArray();
+        Assert.All(before.Zip(after), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.True(scene.Build().Meshes.ToArray().Select(m => m.World).Distinct().Count() == fx.AliveCount, "each piece turns its own way");
+    }
+
+    [Fact]
+    public void The_air_holds_confetti_back_so_it_flutters_down_slower_than_it_would_fall()
+    {
+        using var scene = new RenderScene();
+        var paper = scene.Effect("paper", Confetti, new Vector3(0, 20, 10));
+        var stone = scene.Effect("stone", f => { Confetti(f); f.Drag = 0f; }, new Vector3(5, 20, 10));
+        scene.Frames(150);
+        float paperSpeed = paper.Particles.ToArray().Max(p => MathF.Abs(p.Velocity.Y));
+        float stoneSpeed = stone.Particles.ToArray().Min(p => MathF.Abs(p.Velocity.Y));
+        // At 6 units a second squared held back by 2 a second, paper settles at about 3 units a second.
+        Assert.InRange(paperSpeed, 2f, 3.5f);
+        Assert.True(stoneSpeed > paperSpeed * 2f);
+    }
+
+    [Fact]
+    public void An_effect_draws_nothing_from_the_games_random_service()
+    {
+        using var scene = new RenderScene();
+        scene.World.Random.Reseed(5);
+        uint expected = new Platform.Time.GameRandom(5).NextUInt();
+        scene.Effect("confetti", Confetti, new Vector3(0, 2, 10));
+        scene.Frames(20);
+        Assert.Equal(expected, scene.World.Random.NextUInt());
+    }
 }

@@ -103,6 +103,25 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void Items_no_longer_made_and_old_half_written_files_are_cleared_while_the_rest_stays()
+    {
+        var cache = new ContentCache(folder, 3);
+        cache.Write("picture-Coin", [1]);
+        cache.Write("picture-Gone", [2]);
+        string oldPart = Path.Combine(folder, "picture-Coin.content.1-2.part");
+        string newPart = Path.Combine(folder, "picture-Coin.content.3-4.part");
+        string other = Path.Combine(folder, "notes.txt");
+        foreach (var f in new[] { oldPart, newPart, other }) File.WriteAllText(f, "x");
+        File.SetLastWriteTimeUtc(oldPart, DateTime.UtcNow.AddHours(-1));
+
+        cache.KeepOnly(["picture-Coin", "sound-Coin"]);
+
+        Assert.Equal(["notes.txt", "picture-Coin.content", "picture-Coin.content.3-4.part"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.True(cache.TryRead("picture-Coin", new byte[1]));
+    }
+
+    [Fact]
     public void An_unwritable_cache_folder_is_only_a_miss()
     {
         string blocker = folder + "-file";

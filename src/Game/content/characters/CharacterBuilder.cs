@@ -82,7 +82,7 @@ public static class CharacterBuilder
         rig.RightLeg = rightLeg.Transform;
 
         AddRagDoll(root, controller, leaning, hips, head, leftArm, rightArm, leftLeg, rightLeg);
-        Shadows.Following(root, 1.3f * look.Size);
+        Shadows.Following(root, 1.3f * look.Size, hips.Transform);
         return root;
     }
 

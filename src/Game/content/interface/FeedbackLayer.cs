@@ -21,8 +21,8 @@ static class FeedbackLayer
         feedback.risings = new RunFeedback.Rising[Numbers];
         for (int i = 0; i < Numbers; i++)
         {
-            var rect = Corner(layer, "rising number", new Vector2(240f, 110f));
-            var text = UiParts.Text(rect, "", 76f, Rgba.White, bold: true);
+            var rect = Corner(layer, "rising number", new Vector2(280f, 130f));
+            var text = UiParts.Text(rect, "", 96f, Rgba.White, bold: true);
             text.ReserveNumber(prefixLength: 1);
             feedback.risings[i] = new RunFeedback.Rising { rect = rect, text = text };
         }

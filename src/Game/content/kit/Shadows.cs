@@ -19,12 +19,13 @@ static class Shadows
     }
 
     /// <summary>A shadow of <paramref name="diameter"/> that stays on the ground under <paramref name="character"/> wherever it goes.</summary>
-    public static GroundShadow Following(SceneObject character, float diameter)
+    public static GroundShadow Following(SceneObject character, float diameter, Transform? body = null)
     {
         var look = Under(character, diameter);
         var follow = character.AddComponent<GroundShadow>();
         follow.shadow = look;
         follow.diameter = diameter;
+        follow.body = body;
         return follow;
     }
 }

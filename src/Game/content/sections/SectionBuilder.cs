@@ -27,8 +27,10 @@ sealed class SectionBuilder
         Length = length;
     }
 
-    /// <summary>How far the look of a piece of road, and of grass, reaches past its ends into the next one.</summary>
-    const float RoadOverlap = 0.05f, GrassOverlap = 0.5f;
+    /// <summary>How far a section's grass reaches past its ends under the next one's.</summary>
+    const float GrassOverlap = 0.5f;
+    /// <summary>Height of the grass below the road's surface, and the side of the flat square mesh at a scale of one.</summary>
+    const float GrassTop = -0.2f, PlaneSide = 10f;
 
     public static float Left => -Tuning.Lane;
     public static float Middle => 0f;
@@ -56,12 +58,9 @@ sealed class SectionBuilder
         area.Size = new Vector3(Tuning.RoadWidth, 0f, length);
 
         float half = Tuning.RoadWidth / 2f;
-        // The look reaches a little past both ends, so that the next piece overlaps it instead of
-        // meeting it edge to edge, where the picture could show a hairline crack.
-        float shown = length + 2f * RoadOverlap;
-        Parts.Look(road, PrimitiveMesh.Box, Materials.Road, new Vector3(Tuning.RoadWidth, 0.4f, shown), new Vector3(0f, -0.2f, 0f));
-        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, shown), new Vector3(-half - 0.22f, -0.1f, 0f));
-        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, shown), new Vector3(half + 0.22f, -0.1f, 0f));
+        Parts.Look(road, PrimitiveMesh.Box, Materials.Road, new Vector3(Tuning.RoadWidth, 0.4f, length), new Vector3(0f, -0.2f, 0f));
+        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, length), new Vector3(-half - 0.22f, -0.1f, 0f));
+        Parts.Look(road, PrimitiveMesh.Box, Materials.Kerb, new Vector3(0.45f, 0.5f, length), new Vector3(half + 0.22f, -0.1f, 0f));
         // Dashes between the lanes.
         for (float z = -length / 2f + 1.5f; z < length / 2f - 1f; z += 6f)
         {
@@ -80,10 +79,12 @@ sealed class SectionBuilder
     public SectionBuilder Grass(float fromZ, float toZ, float y = 0f)
     {
         var grass = Parts.Child(Root, "grass", new Vector3(0f, y, (fromZ + toZ) / 2f));
-        // Overlapping the next section's grass rather than meeting it edge to edge: no seam shows.
+        // A flat sheet with no sides, overlapping the next section's sheet rather than meeting it edge
+        // to edge: two blocks side by side would show their end faces through the join as a dotted line.
         float length = toZ - fromZ + 2f * GrassOverlap;
-        Parts.Look(grass, PrimitiveMesh.Box, Materials.Grass, new Vector3(30f, 0.3f, length), new Vector3(-Tuning.RoadWidth / 2f - 15.4f, -0.35f, 0f));
-        Parts.Look(grass, PrimitiveMesh.Box, Materials.Grass, new Vector3(30f, 0.3f, length), new Vector3(Tuning.RoadWidth / 2f + 15.4f, -0.35f, 0f));
+        var sheet = new Vector3(30f / PlaneSide, 1f, length / PlaneSide);
+        Parts.Look(grass, PrimitiveMesh.Plane, Materials.Grass, sheet, new Vector3(-Tuning.RoadWidth / 2f - 15.4f, GrassTop, 0f));
+        Parts.Look(grass, PrimitiveMesh.Plane, Materials.Grass, sheet, new Vector3(Tuning.RoadWidth / 2f + 15.4f, GrassTop, 0f));
         return this;
     }
 

@@ -5,8 +5,9 @@ using CrustCourier.Platform.Ui;
 
 /// <summary>
 /// The gates: a food gate for each ingredient kind, the skateboard, bike and motorbike gates, and the
-/// follower gate. A gate is a glass pane in a white frame across half the road, with its price above
-/// it, a model of what it gives on top, and a red cross that shows when the runner cannot pay. The
+/// follower gate. A gate is a glass pane in a white frame across half the road, with a plate on it
+/// that shows a model and the word for what it gives and its price, and a red cross that shows when
+/// the runner cannot pay. The
 /// glass is the gate's first renderer, the one it tints green or red. Each kind of gate has a glass of
 /// its own, shared by its copies.
 /// </summary>
@@ -58,10 +59,10 @@ static class GateMoulds
     {
         var gate = Dress<FoodGate>(root, kind + " food", Word(kind), Tuning.FoodGateCost, width);
         gate.gateType = kind;
-        var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.9f, 0f));
-        PickupLooks.Glow(icon, 1.1f);
-        if (kind == OrderType.Margherita) PickupLooks.Cheese(icon, 0.8f);
-        else PickupLooks.Ingredient(icon, kind, 0.8f);
+        var icon = Icon(gate, 0.8f);
+        PickupLooks.Glow(icon, 0.72f);
+        if (kind == OrderType.Margherita) PickupLooks.Cheese(icon, 0.58f);
+        else PickupLooks.Ingredient(icon, kind, 0.58f);
         // The upgraded ingredient's icon, which the order bar takes over when this gate is bought.
         var upgrade = Parts.Child(root, "upgrade icon").AddComponent<UiImage>();
         upgrade.Picture = GamePictures.UpgradedIngredient(kind);
@@ -76,31 +77,34 @@ static class GateMoulds
     static SkateGate Skate(SceneObject root, float width)
     {
         var gate = Dress<SkateGate>(root, "skate", "SKATE", Tuning.SkateGateCost, width);
-        RideLooks.Skateboard(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.7f, 0f)), 1.2f);
+        RideLooks.Skateboard(Icon(gate, 0.72f), 0.8f);
         return gate;
     }
 
     static BykeGate Byke(SceneObject root, float width)
     {
         var gate = Dress<BykeGate>(root, "bike", "BIKE", Tuning.BykeGateCost, width);
-        RideLooks.Bike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
+        RideLooks.Bike(Icon(gate, 0.56f), 0.38f);
         return gate;
     }
 
     static MotorGate Motor(SceneObject root, float width)
     {
         var gate = Dress<MotorGate>(root, "motor", "MOTO", Tuning.MotorGateCost, width);
-        RideLooks.Motorbike(Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.6f, 0f)), 0.6f);
+        RideLooks.Motorbike(Icon(gate, 0.56f), 0.38f);
         return gate;
     }
 
     static FollowerGate Follower(SceneObject root, float width)
     {
         var gate = Dress<FollowerGate>(root, "follower", "+1 HELPER", Tuning.FollowerGateCost, width);
-        var icon = Parts.Child(root, "what it gives", new Vector3(0f, Height + 0.4f, 0f));
-        StatueFigures.Statue(icon, "helper", Vector3.Zero, StatueFigures.Helpers[0], 0.55f);
+        StatueFigures.Statue(Icon(gate, 0.48f), "helper", Vector3.Zero, StatueFigures.Helpers[0], 0.3f);
         return gate;
     }
+
+    /// <summary>The place of the model of what a gate gives: the top row of its plate, above the word.</summary>
+    static SceneObject Icon(Gate gate, float up) =>
+        Parts.Child(gate.costText!.Transform.Parent!.Object, "what it gives", new Vector3(0f, up, -0.12f));
 
     /// <summary>Lays a gate of kind <typeparamref name="T"/> that stands alone in a side lane into <paramref name="parent"/>.</summary>
     public static T Standalone<T>(SceneObject parent, Vector3 at) where T : Gate, new()
@@ -135,13 +139,14 @@ static class GateMoulds
         // The price shakes with its holder, plate and all, when the runner cannot pay.
         var holder = Parts.Child(root, "price", new Vector3(0f, Height * 0.5f, -0.1f));
         float plateWidth = width - 0.55f;
-        Parts.Look(holder, PrimitiveMesh.Box, Materials.GatePlateRim, new Vector3(plateWidth + 0.12f, 1.52f, 0.04f), new Vector3(0f, 0f, 0.01f));
-        Parts.Look(holder, PrimitiveMesh.Box, Materials.GatePlate, new Vector3(plateWidth, 1.4f, 0.05f));
+        // Three rows: the model of what it gives, its word, and the price between the coin and the sign.
+        Parts.Look(holder, PrimitiveMesh.Box, Materials.GatePlateRim, new Vector3(plateWidth + 0.12f, 1.82f, 0.04f), new Vector3(0f, 0.22f, 0.01f));
+        Parts.Look(holder, PrimitiveMesh.Box, Materials.GatePlate, new Vector3(plateWidth, 1.7f, 0.05f), new Vector3(0f, 0.22f, 0f));
         var price = Parts.Child(holder, "price label", new Vector3(0.05f, -0.3f, -0.06f)).AddComponent<WorldText>();
         price.FontSize = 56f;
         price.ReferenceDistance = 12f;
         price.Text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var gives = Parts.Child(holder, "what it gives label", new Vector3(0f, 0.35f, -0.06f)).AddComponent<WorldText>();
+        var gives = Parts.Child(holder, "what it gives label", new Vector3(0f, 0.22f, -0.06f)).AddComponent<WorldText>();
         gives.FontSize = 34f;
         gives.ReferenceDistance = 12f;
         gives.Text = word;
@@ -168,7 +173,7 @@ static class GateMoulds
         a.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         var b = Parts.Look(cross, PrimitiveMesh.Box, Materials.Cross, new Vector3(1.5f, 0.16f, 0.04f));
         b.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
-        var notEnough = Parts.Child(cross, "not enough coins", new Vector3(0f, 1.0f, -0.05f)).AddComponent<WorldText>();
+        var notEnough = Parts.Child(cross, "not enough coins", new Vector3(0f, -0.95f, -0.05f)).AddComponent<WorldText>();
         notEnough.FontSize = 34f;
         notEnough.ReferenceDistance = 12f;
         notEnough.Color = NoticeColor;
@@ -178,6 +183,7 @@ static class GateMoulds
         var gate = root.AddComponent<T>();
         gate.gateCost = cost;
         gate.notPurchasableIcon = cross;
+        gate.costText = price;
         gate.deniedSFX = GameSounds.GateDenied;
         gate.affordableSign = tick;
         gate.unaffordableSign = padlock;

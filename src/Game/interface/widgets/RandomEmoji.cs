@@ -16,6 +16,7 @@ public class RandomEmoji : Component
     public UiImage? imageContainer;
     public Picture[] emojis = Array.Empty<Picture>();
     bool showed;
+    LevelManager? level;
 
     const float NearDistance = 50f;
     /// <summary>A roll above this shows the bubble.</summary>
@@ -26,7 +27,7 @@ public class RandomEmoji : Component
     protected override void OnFrame()
     {
         if (canvas == null || showed) return;
-        var manager = LevelManager.Instance;
+        var manager = LevelManager.Kept(ref level);
         if (!manager.gameStart) return;
         var runner = manager.player;
         if (runner == null || Vector3.Distance(runner.Transform.Position, Transform.Position) >= NearDistance) return;

@@ -53,6 +53,11 @@ public abstract class Gate : CollisionComponent
     public SoundClip? deniedSFX;
     /// <summary>Set when the gate has thrown the runner back; the next unaffordable contact lets him through unpaid.</summary>
     public bool hasRefused;
+    /// <summary>
+    /// Set by a gate pair once its other gate has been bought: the runner has paid his way through the
+    /// pair, and this gate lets him pass as a bought gate would, even when he brushes it later.
+    /// </summary>
+    public bool pairBought;
     /// <summary>Shown while the gate is affordable, hidden otherwise: a sign that does not rely on colour.</summary>
     public SceneObject? affordableSign;
     /// <summary>Shown while the gate is not affordable, hidden otherwise.</summary>
@@ -64,6 +69,7 @@ public abstract class Gate : CollisionComponent
     int shownSign;
     WorldText? shownText;
     TweenHandle shake;
+    CurrencyManager? store;
 
     protected override void OnFirstFrame()
     {
@@ -75,7 +81,7 @@ public abstract class Gate : CollisionComponent
     protected override void OnFrame()
     {
         ShowCost();
-        canPurchase = CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost);
+        canPurchase = CurrencyManager.Kept(ref store).CanPurchase(CurrencyType.InGame, gateCost);
         ShowSign();
         // The cross says "you cannot pay": once the coins cover the price it goes, even mid-shake.
         if (canPurchase && notPurchasableIcon != null && notPurchasableIcon.ActiveSelf) notPurchasableIcon.SetActive(false);
@@ -106,7 +112,7 @@ public abstract class Gate : CollisionComponent
     {
         base.DoSomethingOnEnter(target);
         var player = LevelManager.Instance.player;
-        if (hasPassed || player.stopGatePass) return;
+        if (hasPassed || pairBought || player.stopGatePass) return;
 
         // Judged again at the moment of contact: the frame's flag may be a frame old.
         if (CurrencyManager.Instance.CanPurchase(CurrencyType.InGame, gateCost))

@@ -5,7 +5,8 @@ using CrustCourier.Platform.Scene;
 /// the customer's kind in one slot, chosen at random, and a second gate in the other: the favoured one
 /// with a chance of <see cref="chance"/> percent, else a random pick from <see cref="randomGates"/>.
 /// While the level runs it puts both gates in kill mode whenever neither is affordable, so that a
-/// runner who can buy neither loses by running into one. Pairs on the first two sections stay empty.
+/// runner who can buy neither loses by running into one. Once one of them is bought, the other lets
+/// the runner by. Pairs on the first two sections stay empty.
 /// </summary>
 public class RandomGate : Component
 {
@@ -88,7 +89,11 @@ public class RandomGate : Component
     protected override void OnFrame()
     {
         if (!IsAlive(gate1) || !IsAlive(gate2)) return;
-        bool neither = !gate1!.canPurchase && !gate2!.canPurchase;
+        // One gate of the pair bought: the other lets the runner by, so that brushing it a moment after
+        // paying (the two meet at the road's middle) neither throws him back nor, in kill mode, ends his run.
+        gate1!.pairBought = gate2!.hasPassed;
+        gate2.pairBought = gate1.hasPassed;
+        bool neither = !gate1.canPurchase && !gate2.canPurchase;
         gate1.activateKillMode = neither;
         gate2!.activateKillMode = neither;
     }

@@ -62,7 +62,7 @@ public class Collectable : CollisionComponent
         {
             level.HidePizza();
             score.AddScore(scoreValue);
-            feedback?.Lost(level.player != null ? level.player.Transform.Position : Transform.Position, scoreValue, hard: false);
+            feedback?.Lost(level.player != null ? level.player.Transform : Transform, scoreValue, hard: false);
         }
         else
         {
