@@ -18,8 +18,15 @@ internal sealed class ColliderSpace : ContactSpace<ColliderEntry, Contact>
     public void Add(Collider c, BodyEntry? body)
     {
         if (c.LiveEntry != null) return;
-        // A collider switched off and on again (a reused copy) takes its old record up again.
-        var e = c.Entry is { } old && old.Collider == c && old.ReusableIn(this) ? old : new ColliderEntry();
+        // A collider switched off and on again (a reused copy) takes its old record up again, or a spare
+        // one while the old one still waits for its ends; either way it keeps the engine shape it had.
+        var last = c.Entry is { } old && old.Collider == c ? old : null;
+        var e = RecordFor(last);
+        if (last != null && e != last)
+        {
+            e.KeptBodyShape = last.KeptBodyShape;
+            last.KeptBodyShape = null;
+        }
         e.Begin(c, body);
         c.Entry = e;
         Register(e);

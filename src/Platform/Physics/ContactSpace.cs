@@ -23,6 +23,8 @@ internal abstract class SpaceEntry
     public bool Mobile;
     /// <summary>Waiting in its space's list of colliders to look at again.</summary>
     public bool Queued;
+    /// <summary>Its collider came back under a new record while this one still held its slot: it joins the space's spares once freed.</summary>
+    public bool LeftBehind;
     /// <summary>Hooked to the transform: puts this entry on that list when the pose changes.</summary>
     public Action<Transform>? Watch;
     /// <summary>Puts this entry on its space's list when the collider's own settings change.</summary>
@@ -67,7 +69,7 @@ internal struct PairState<TRecord> where TRecord : class
 /// of each of their pairs on the next step, delivered to whichever components are still live.
 /// </summary>
 internal abstract class ContactSpace<TEntry, TRecord>
-    where TEntry : SpaceEntry
+    where TEntry : SpaceEntry, new()
     where TRecord : class, new()
 {
     /// <summary>Steps a mover must stay still before it goes back into the static index (half a second).</summary>
@@ -97,6 +99,15 @@ internal abstract class ContactSpace<TEntry, TRecord>
     readonly Stack<TRecord> recordPool = new();
     bool stepping;
 
+    /// <summary>
+    /// Spare collider records, made and hooked with the space, for colliders that come back while their
+    /// last record still holds its slot (see <see cref="RecordFor"/>): a reused copy switched off and on
+    /// again before a step has delivered the ends of its last life, as a loose box taken again from the
+    /// copy pool by a contact hook is. A record left behind that way becomes a spare once it is freed.
+    /// </summary>
+    const int SpareRecordRoom = 8;
+    readonly Stack<TEntry> spareRecords = new(SpareRecordRoom);
+
     /// <summary>Contact records made with the space, for the solid pairs a level has touching at once.</summary>
     const int RecordRoom = 128;
 
@@ -104,6 +115,12 @@ internal abstract class ContactSpace<TEntry, TRecord>
     {
         Layers = layers;
         for (int i = 0; i < RecordRoom; i++) recordPool.Push(new TRecord());
+        for (int i = 0; i < SpareRecordRoom; i++)
+        {
+            var spare = new TEntry();
+            Hook(spare);
+            spareRecords.Push(spare);
+        }
         broad = new SweepBroadPhase(sweepAxis);
     }
 
@@ -114,6 +131,20 @@ internal abstract class ContactSpace<TEntry, TRecord>
     protected TEntry Entry(int slot) => slots[slot]!;
 
     // ---- registration ------------------------------------------------------------------------
+
+    /// <summary>
+    /// The record for a collider being switched on, given its last record here (null if it has none):
+    /// that record again once the ends of its last life have been delivered and its slot is free;
+    /// otherwise a spare, and the last record, which keeps its slot until its ends are delivered, is
+    /// left behind to become a spare then.
+    /// </summary>
+    protected TEntry RecordFor(TEntry? last)
+    {
+        if (last == null) return new TEntry();
+        if (last.ReusableIn(this)) return last;
+        if (!last.Alive && last.Slot >= 0 && last.Space == this) last.LeftBehind = true;
+        return spareRecords.Count > 0 ? spareRecords.Pop() : new TEntry();
+    }
 
     protected void Register(TEntry e)
     {
@@ -374,6 +405,11 @@ internal abstract class ContactSpace<TEntry, TRecord>
             slots[e.Slot] = null;
             freeSlots.Push(e.Slot);
             e.Slot = -1;
+            if (e.LeftBehind)
+            {
+                e.LeftBehind = false;
+                spareRecords.Push(e);
+            }
         }
         removedBeforeStep.Clear();
         (removedBeforeStep, removedDuringStep) = (removedDuringStep, removedBeforeStep);

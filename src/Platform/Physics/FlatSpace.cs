@@ -26,8 +26,8 @@ internal sealed class FlatSpace : ContactSpace<FlatEntry, Contact2D>
     public void Add(Collider2D c)
     {
         if (c.Entry is { Alive: true } old && old.Collider == c) return;
-        // A collider switched off and on again takes its old record up again.
-        var e = c.Entry is { } kept && kept.Collider == c && kept.ReusableIn(this) ? kept : new FlatEntry();
+        // A collider switched off and on again takes its old record up again, or a spare one while the old one still waits for its ends.
+        var e = RecordFor(c.Entry is { } kept && kept.Collider == c ? kept : null);
         e.Begin(c);
         c.Entry = e;
         Register(e);

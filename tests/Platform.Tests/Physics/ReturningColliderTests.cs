@@ -107,4 +107,78 @@ public class ReturningColliderTests
         Assert.Equal(["trigger end zone", "trigger begin zone"], partJournal.Entries.Skip(2));
         Assert.Equal(["trigger begin zone"], carrierJournal.Entries.Skip(2));
     }
+    /// <summary>Switches the boxes on from within a contact hook, as a hit that knocks boxes loose takes them from the copy pool.</summary>
+    sealed class SwitchOnWhenTripped : Component
+    {
+        public SceneObject[] Boxes = [];
+        public long SpentBytes = -1;
+
+        protected override void OnTriggerBegin(Collider other)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var b in Boxes) b.SetActive(true);
+            SpentBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]   // on again before the next step
+    [InlineData(true)]    // on again in the next step, by a contact hook, after their old pairs' ends but before their old records are freed
+    public void Boxes_switched_on_again_before_their_old_records_are_freed_allocate_nothing_and_land_again(bool fromContactHook)
+    {
+        using var w = TestWorlds.New();
+        w.StrictErrors = true;
+        Floor(w);
+        var boxes = new SceneObject[6];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = FallingBox(w).Obj;
+            boxes[i].Transform.Position = new Vector3(i * 2 - 5, 2, 0);
+        }
+        var zone = w.CreateObject("zone");
+        zone.Transform.Position = new Vector3(0, 5, 8);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var wire = w.CreateObject("wire");
+        wire.Transform.Position = new Vector3(0, 5, -8);
+        wire.AddComponent<BoxCollider>().IsTrigger = true;
+        var switcher = wire.AddComponent<SwitchOnWhenTripped>();
+
+        // Landed, then each switched off and on in the usual way (a step in between): every record and
+        // engine shape is made, and the lists have their room.
+        for (int i = 0; i < 120; i++) w.Step(Step);
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var b in boxes) b.SetActive(false);
+            for (int i = 0; i < 3; i++) w.Step(Step);
+            foreach (var b in boxes) { b.Transform.Position += new Vector3(0, 1, 0); b.SetActive(true); }
+            for (int i = 0; i < 120; i++) w.Step(Step);
+        }
+
+        // All of them at once, off and on again while their old records still hold their slots.
+        foreach (var b in boxes)
+        {
+            b.SetActive(false);
+            b.Transform.Position += new Vector3(0, 1, 0);
+        }
+        long spent;
+        if (fromContactHook)
+        {
+            switcher.Boxes = boxes;
+            wire.Transform.Position = zone.Transform.Position;
+            w.Step(Step);
+            spent = switcher.SpentBytes;
+            Assert.True(spent >= 0, "the hook never ran");
+        }
+        else
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var b in boxes) b.SetActive(true);
+            spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, spent);
+
+        for (int i = 0; i < 150; i++) w.Step(Step);
+        foreach (var b in boxes) Assert.InRange(b.Transform.Position.Y, 0.45f, 0.56f);
+        Assert.Equal(0, w.ErrorCount);
+    }
 }
