@@ -56,6 +56,20 @@ public class InterfaceLayoutTests
         Assert.Equal(Math.Min(width, height) / 1080f, canvas.ScaleFactor, 4);
     }
 
+    [Fact]
+    public void A_window_turned_from_portrait_to_landscape_with_a_panel_showing_keeps_everything_in_it_from_the_next_frames()
+    {
+        using var g = new LevelGame(level: 1f, window: (540, 960));
+        g.Idle(4 * 60);
+        g.Ui.winPanel!.SetActive(true);       // a panel that showed whole in the tall window
+        g.Idle(2);
+        CrustCourier.Platform.Ui.Screen.Of(g.World).SetSize(1280, 720);   // as leaving fullscreen for a wide window does
+        g.Idle(2);
+        float banner = AdServices.Of(g.World).BannerHeight;
+        AssertInside(g.World.FindByName("hud")!, 1280, 720, banner);
+        AssertInside(g.Ui.winPanel!, 1280, 720, banner);
+    }
+
     /// <summary>Every picture and text that shows under <paramref name="root"/> lies inside the window, above the banner strip.</summary>
     static void AssertInside(SceneObject root, int width, int height, float banner)
     {
