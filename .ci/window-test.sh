@@ -2,7 +2,9 @@
 # The window test: the program opens a real window on a virtual X screen with Mesa's software OpenGL,
 # runs 240 frames of level 1 with the good bot at the controls (it starts the level with the Space key,
 # as a keyboard player does), saves a screenshot, and the picture is checked: not blank (.ci/window-check.sh), and
-# both the interface at the top and the 3D view in the middle hold a picture of their own. Then the
+# both the interface at the top and the 3D view in the middle hold a picture of their own. Two more
+# pictures in a landscape window: one in the middle of a run (the runner stands on its shadow), and one
+# of the start screen (the start prompt is whole above the banner, .ci/start-prompt-check.py). Then the
 # program is started once more with no display, which must end at once with exit code 3.
 # Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
 set -euo pipefail
@@ -128,6 +130,14 @@ midrun="$work/midrun.png"
 "${game[@]}" --bot good --seed 1 --frames 150 --screenshot "$midrun" --width 1280 --height 720 --data-dir "$work/data-midrun" \
     || { echo "window test: the mid-run screenshot failed" >&2; exit 1; }
 python3 .ci/shadow-check.py "$midrun"
+
+# A third picture, of the start screen in a landscape window with the banner up: the start prompt and
+# its subtitle are whole, above the banner and inside the window.
+start="$work/start-landscape.png"
+"${game[@]}" --bot idle --seed 1 --frames 240 --screenshot "$start" --width 1280 --height 720 --data-dir "$work/data-start" \
+    || { echo "window test: the landscape start screenshot failed" >&2; exit 1; }
+bash .ci/window-check.sh "$start"
+python3 .ci/start-prompt-check.py "$start"
 
 # ---- a run recorded in the window replays headless ---------------------------------------------
 # The bot plays at the window's real frame times until a stop signal; the replay of what was recorded

@@ -167,6 +167,10 @@ public sealed class RaylibWindow : IDrawBackend, IDisposable
 
     public void BeginFrame(Rgba background)
     {
+        // One more look at the events between the game's step and the drawing, so a click made while the
+        // step ran is not left to share one poll with its release.
+        PollInputEvents();
+        Polled?.Invoke();
         bool toggle = IsKeyPressed(KeyboardKey.F11) || fullscreenKeyPressed;
         fullscreenKeyPressed = false;
         if (toggle) ToggleFullscreen();

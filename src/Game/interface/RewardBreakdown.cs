@@ -25,9 +25,9 @@ public class RewardBreakdown : Component
         var c = CultureInfo.InvariantCulture;
         int delivered = (int)MathF.Max(0f, MathF.Round(pizzas));
         var line = string.Create(c, $"{coins} {(coins == 1 ? "coin" : "coins")}");
-        if (delivered > 1) line += string.Create(c, $" x {delivered} pizzas");
-        else line += delivered == 1 ? " x 1 pizza" : ", no pizza delivered";
+        if (delivered > 0) line += string.Create(c, $" x {delivered} {(delivered == 1 ? "pizza" : "pizzas")}");
         if (gates > 1) line += string.Create(c, $" x {gates} gates");
-        return line + string.Create(c, $" = {total}");
+        line += string.Create(c, $" = {total}");
+        return delivered > 0 ? line : line + " (no pizza delivered)";
     }
 }

@@ -105,7 +105,7 @@ public sealed class UiDrawList
         float rim = txt.OutlineWidth * MathF.Abs(pixelsY);
         if (rim > 0f && outline.A > 0f)
         {
-            // The letters drawn in the outline's colour eight times around their place, under the text.
+            // The letters drawn in the outline's colour around their place, under the text.
             var under = InterfaceDrawItem.Label(rect, text, size, outline.WithAlpha(outline.A * alpha), txt.Horizontal, txt.Vertical);
             under.Clip = clip;
             float bold = txt.Bold ? MathF.Max(1f, size * 0.04f) : 0f;
@@ -127,9 +127,9 @@ public sealed class UiDrawList
         }
     }
 
+    // Four diagonal copies close the rim round every stroke at half the cost of eight.
     static readonly System.Numerics.Vector2[] RimDirections =
     [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 

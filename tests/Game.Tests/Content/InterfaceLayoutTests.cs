@@ -56,6 +56,20 @@ public class InterfaceLayoutTests
         Assert.Equal(Math.Min(width, height) / 1080f, canvas.ScaleFactor, 4);
     }
 
+    [Fact]
+    public void A_window_turned_from_portrait_to_landscape_with_a_panel_showing_keeps_everything_in_it_from_the_next_frames()
+    {
+        using var g = new LevelGame(level: 1f, window: (540, 960));
+        g.Idle(4 * 60);
+        g.Ui.winPanel!.SetActive(true);       // a panel that showed whole in the tall window
+        g.Idle(2);
+        CrustCourier.Platform.Ui.Screen.Of(g.World).SetSize(1280, 720);   // as leaving fullscreen for a wide window does
+        g.Idle(2);
+        float banner = AdServices.Of(g.World).BannerHeight;
+        AssertInside(g.World.FindByName("hud")!, 1280, 720, banner);
+        AssertInside(g.Ui.winPanel!, 1280, 720, banner);
+    }
+
     /// <summary>Every picture and text that shows under <paramref name="root"/> lies inside the window, above the banner strip.</summary>
     static void AssertInside(SceneObject root, int width, int height, float banner)
     {
@@ -95,4 +109,30 @@ public class InterfaceLayoutTests
     }
 
     static string Path(SceneObject o) => o.Transform.Parent == null ? o.Name : Path(o.Transform.Parent.Object) + "/" + o.Name;
+}
+
+/// <summary>The win panel's line under the reward says what the reward is made of, and its numbers make the reward.</summary>
+public class RewardBreakdownTests
+{
+    [Theory]
+    [InlineData(32, 10f, 2, "32 coins x 10 pizzas x 2 gates = 640")]
+    [InlineData(7, 1f, 1, "7 coins x 1 pizza = 7")]
+    [InlineData(0, 3f, 1, "10 coins x 3 pizzas = 30")]     // a run without coins is paid for ten
+    [InlineData(12, 0f, 3, "12 coins x 3 gates = 36 (no pizza delivered)")]
+    public void The_line_under_the_reward_multiplies_out_to_the_reward_shown(long coins, float pizzas, int gates, string expected)
+    {
+        using var g = new LevelGame(level: 1f);
+        g.Idle(3);
+        var score = ScoreManager.Instance;
+        score.coinCount = coins;
+        score.scoreMultiplayer = pizzas;
+        score.rightGatesMultiplayer = gates;
+        score.CalculateScore();
+        g.Ui.winPanel!.SetActive(true);
+        g.Idle(1);
+
+        var line = g.World.FindFirst<RewardBreakdown>()!.text!.Text;
+        Assert.Equal(expected, line);
+        Assert.Contains("= " + g.Ui.coinScoreText!.Text, line);
+    }
 }

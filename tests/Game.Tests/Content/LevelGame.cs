@@ -102,6 +102,21 @@ sealed class LevelGame : IDisposable
 
     void Run() => Host.RunFrames(script.Count - (int)World.Time.FrameCount);
 
+    /// <summary>The one component of type T, shown or hidden, whose object has the name, among those not removed.</summary>
+    public static T Named<T>(World world, string name) where T : Component
+    {
+        var found = new List<T>();
+        world.FindAll(found, includeInactive: true);
+        return found.Single(c => c.Object.Name == name && !c.IsDestroyed);
+    }
+
+    /// <summary>The middle of an element on the window, as of the last layout.</summary>
+    public static System.Numerics.Vector2 Centre(Component element)
+    {
+        var r = element.GetComponent<CrustCourier.Platform.Ui.UiRect>()!.ScreenRect;
+        return new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

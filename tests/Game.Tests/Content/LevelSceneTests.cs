@@ -3,6 +3,8 @@ using CrustCourier.Platform.Navigation;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Ui;
 
+using static CrustCourier.Game.Tests.Content.LevelGame;
+
 namespace CrustCourier.Game.Tests.Content;
 
 /// <summary>The real level scene, built by the game's start-up, loaded and played on the headless host.</summary>
@@ -265,18 +267,5 @@ public class LevelSceneTests
         var found = new List<T>();
         root.FindAllInChildren(found);
         return found.Count;
-    }
-
-    static T Named<T>(World world, string name) where T : Component
-    {
-        var found = new List<T>();
-        world.FindAll(found, includeInactive: true);
-        return found.Single(c => c.Object.Name == name);
-    }
-
-    static Vector2 Centre(Component element)
-    {
-        var r = element.GetComponent<UiRect>()!.ScreenRect;
-        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
     }
 }

@@ -4,6 +4,8 @@ using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Services.Ads;
 using CrustCourier.Platform.Ui;
 
+using static CrustCourier.Game.Tests.Content.LevelGame;
+
 namespace CrustCourier.Game.Tests.Content;
 
 /// <summary>
@@ -97,18 +99,5 @@ public class WhenTheGameStopsTests
         Assert.True(Clicks("settings button"));
         foreach (var hidden in new[] { "retry", "claim", "claim with video" })
             Assert.False(Clicks(hidden), hidden + " clicks");
-    }
-
-    static T Named<T>(World world, string name) where T : Component
-    {
-        var found = new List<T>();
-        world.FindAll(found, includeInactive: true);
-        return found.Single(c => c.Object.Name == name && !c.IsDestroyed);
-    }
-
-    static Vector2 Centre(Component element)
-    {
-        var r = element.GetComponent<UiRect>()!.ScreenRect;
-        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
     }
 }

@@ -98,6 +98,43 @@ public class DrawListTests
     }
 
     [Theory]
+    [InlineData(0f, 0.5f)]     // no width: no rim
+    [InlineData(4f, 0f)]       // a transparent rim: none drawn
+    [InlineData(4f, 0.5f)]
+    public void An_outlined_text_is_drawn_over_copies_of_itself_in_the_rim_colour_shifted_by_the_rim_s_width(float width, float rimAlpha)
+    {
+        using var s = new UiScene();
+        var holder = UiBuild.Stretched(s.Root, "holder");
+        holder.Object.AddComponent<UiGroup>().Alpha = 0.5f;
+        var label = UiBuild.Stretched(holder.Transform, "caption").Text("Score", 40);
+        label.Color = Rgba.White;
+        label.OutlineColor = new Rgba(0.1f, 0.05f, 0f, rimAlpha);
+        label.OutlineWidth = width;
+        s.Step();
+
+        var items = Draw(s);
+        var text = items[items.Count - 1];
+        Assert.Equal(Rgba.White.WithAlpha(0.5f), text.Color);     // the text itself comes last, on top
+        var rims = Enumerable.Range(0, items.Count - 1).Select(i => items[i]).ToList();
+        if (width == 0f || rimAlpha == 0f) { Assert.Empty(rims); return; }
+
+        Assert.NotEmpty(rims);
+        float pixels = width * s.Canvas.ScaleFactor;
+        foreach (var rim in rims)
+        {
+            Assert.Equal("Score", rim.Text);
+            Assert.Equal(rimAlpha * 0.5f, rim.Color.A, 4);
+            var shift = new Vector2(rim.Rect.X - text.Rect.X, rim.Rect.Y - text.Rect.Y);
+            Assert.Equal(pixels, shift.Length(), 2);
+        }
+        // The copies go round the text: some to each side and some above and below.
+        Assert.Contains(rims, r => r.Rect.X < text.Rect.X);
+        Assert.Contains(rims, r => r.Rect.X > text.Rect.X);
+        Assert.Contains(rims, r => r.Rect.Y < text.Rect.Y);
+        Assert.Contains(rims, r => r.Rect.Y > text.Rect.Y);
+    }
+
+    [Theory]
     [InlineData(0L, "0")]
     [InlineData(1234567L, "1234567")]
     [InlineData(-42L, "-42")]
