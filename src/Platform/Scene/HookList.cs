@@ -21,16 +21,18 @@ internal enum FrameHooks : byte
 internal sealed class HookList(FrameHooks hook)
 {
     const int Room = 256;
-    readonly List<Component> components = new(Room);
+    Component[] items = new Component[Room];
+    int count;
 
     public FrameHooks Hook { get; } = hook;
-    public int Count => components.Count;
+    public int Count => count;
 
     public void Add(Component c)
     {
         if ((c.listedIn & Hook) != 0) return;
         c.listedIn |= Hook;
-        components.Add(c);
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = c;
     }
 
     /// <summary>
@@ -40,26 +42,29 @@ internal sealed class HookList(FrameHooks hook)
     /// </summary>
     public void Run(World world)
     {
-        int count = components.Count;
+        // Locals, as the walk reads them for every component; the count as it was when the walk began.
+        var list = items;
+        var hook = Hook;
+        int n = count;
         bool strict = world.StrictErrors;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < n; i++)
         {
-            var c = components[i];
+            var c = list[i];
             if (!c.live || !c.firstFrameDone) continue;
-            if (strict) Call(c);
-            else CallLogged(world, c);
+            if (strict) Call(c, hook);
+            else CallLogged(world, c, hook);
         }
     }
 
-    void CallLogged(World world, Component c)
+    static void CallLogged(World world, Component c, FrameHooks hook)
     {
-        try { Call(c); }
+        try { Call(c, hook); }
         catch (Exception e) { world.Fail(c, e); }
     }
 
-    void Call(Component c)
+    static void Call(Component c, FrameHooks hook)
     {
-        switch (Hook)
+        switch (hook)
         {
             case FrameHooks.Frame: c.RunFrame(); break;
             case FrameHooks.AfterFrame: c.RunAfterFrame(); break;
@@ -71,12 +76,13 @@ internal sealed class HookList(FrameHooks hook)
     public void Compact()
     {
         int write = 0;
-        for (int read = 0; read < components.Count; read++)
+        for (int read = 0; read < count; read++)
         {
-            var c = components[read];
-            if (c.live) components[write++] = c;
+            var c = items[read];
+            if (c.live) items[write++] = c;
             else c.listedIn &= ~Hook;
         }
-        components.RemoveRange(write, components.Count - write);
+        Array.Clear(items, write, count - write);
+        count = write;
     }
 }
