@@ -80,36 +80,11 @@ python3 -c 'import json, sys; c = json.load(open(sys.argv[1]))["Currency"]["coin
 
 # The interface (the top fifth) and the 3D view (the middle) must each show a picture, and not the same one.
 python3 - "$picture" <<'PY'
-import struct, sys, zlib
-path = sys.argv[1]
-data = open(path, "rb").read()
-pos, idat, header = 8, [], None
-while pos + 8 <= len(data):
-    length, kind = struct.unpack(">I4s", data[pos:pos + 8])
-    body = data[pos + 8:pos + 8 + length]
-    pos += 12 + length
-    if kind == b"IHDR": header = struct.unpack(">IIBBBBB", body)
-    elif kind == b"IDAT": idat.append(body)
-width, height, depth, colour_type = header[0], header[1], header[2], header[3]
-channels = {2: 3, 6: 4}[colour_type]
-raw, stride = zlib.decompress(b"".join(idat)), width * channels
-rows, previous = [], bytearray(stride)
-for y in range(height):
-    start = y * (stride + 1)
-    kind, line = raw[start], bytearray(raw[start + 1:start + 1 + stride])
-    for i in range(stride):
-        a = line[i - channels] if i >= channels else 0
-        b = previous[i]
-        c = previous[i - channels] if i >= channels else 0
-        if kind == 1: line[i] = (line[i] + a) & 255
-        elif kind == 2: line[i] = (line[i] + b) & 255
-        elif kind == 3: line[i] = (line[i] + ((a + b) >> 1)) & 255
-        elif kind == 4:
-            p = a + b - c
-            pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-            line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
-    rows.append(bytes(line))
-    previous = line
+import sys
+sys.path.insert(0, ".ci")
+import pngrows
+width, height, channels, rows = pngrows.read(sys.argv[1])
+stride = width * channels
 
 def colours(top, bottom):
     # Rows from the top of the picture, as fractions of its height.

@@ -4,6 +4,7 @@
   package.py icons PNG ICO ICNS                 the Windows and macOS icon files around the game's PNG
   package.py pack RID VERSION BUILD WORK OUT    packs one system's build the way that system expects
   package.py check VERSION OUT RID...           lists and checks every package; non-zero on a fault
+  package.py notices ASSETS                     every package the program carries is in THIRD-PARTY-NOTICES.md
 """
 import io, os, struct, sys, tarfile, zipfile
 
@@ -218,6 +219,20 @@ def check(version, out, rids):
     sys.exit(1 if faults else 0)
 
 
+def notices(assets):
+    """Fails when a NuGet package of the program (from its restore's assets file) is not named in the notices."""
+    import json
+    text = open(os.path.join(ROOT, "THIRD-PARTY-NOTICES.md"), encoding="utf-8").read()
+    libraries = json.load(open(assets))["libraries"]
+    missing = sorted({name.split("/")[0] for name, lib in libraries.items()
+                      if lib.get("type") == "package" and f"`{name.split('/')[0]}`" not in text})
+    for name in missing:
+        print(f"package check: {name} is carried by the program but not listed in THIRD-PARTY-NOTICES.md", file=sys.stderr)
+    sys.exit(1 if missing else 0)
+
+
 if __name__ == "__main__":
     command, args = sys.argv[1], sys.argv[2:]
-    {"icons": icons, "pack": pack}.get(command, lambda *a: None)(*args) if command != "check" else check(args[0], args[1], args[2:])
+    if command == "check": check(args[0], args[1], args[2:])
+    elif command == "notices": notices(args[0])
+    else: {"icons": icons, "pack": pack}[command](*args)

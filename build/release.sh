@@ -57,4 +57,5 @@ for rid in "${rids[@]}"; do
     python3 build/package.py pack "$rid" "$version" "$work/$rid" "$work" "$out"
 done
 python3 build/package.py check "$version" "$out" "${rids[@]}"
+python3 build/package.py notices src/App/obj/project.assets.json
 echo "release: done"
