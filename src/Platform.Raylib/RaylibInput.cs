@@ -2,7 +2,8 @@
 // pointer position turned so that y grows upwards from the bottom of the window (raylib counts from the
 // top), touches where the device reports them, the keys the game knows, and the stick and buttons of
 // the gamepad that has the controls (pads are looked for every frame, so one plugged in or pulled out
-// during play is followed without a restart).
+// during play is followed without a restart). On X11 a click whose press and release arrive together,
+// too quick for the window library to see, is heard from the X server itself (X11ButtonPresses).
 // Its motors run the haptics.
 using System.Numerics;
 using CrustCourier.Platform.Input;
