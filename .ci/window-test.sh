@@ -5,8 +5,9 @@
 # both the interface at the top and the 3D view in the middle hold a picture of their own. Two more
 # pictures in a landscape window: one in the middle of a run (the runner stands on its shadow), and one
 # of the start screen (the start prompt is whole above the banner, .ci/start-prompt-check.py). Then the
-# program is started once more with no display, which must end at once with exit code 3.
-# Needs apt-get (to install Xvfb and Mesa when they are missing), python3 and the .NET SDK.
+# program is started once more with no display, which must end at once with exit code 3. A level is
+# started with a click whose press and release come together (xdotool, installed when missing).
+# Needs apt-get (to install Xvfb, Mesa and xdotool when they are missing), python3 and the .NET SDK.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -99,6 +100,30 @@ if len(view) < 200: sys.exit("window test: the 3D view band looks empty")
 if len(interface & view) > 0.8 * min(len(interface), len(view)):
     sys.exit("window test: the interface band and the 3D view band look the same")
 PY
+
+# ---- a click whose press and release come together starts the level ----------------------------
+# A touchpad's tap and `xdotool click` send the press and the release back to back, which the window
+# library alone never sees; the run must start from one all the same (coins saved, as after the Space start).
+if ! command -v xdotool >/dev/null 2>&1; then
+    sudo=""
+    if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
+    { $sudo apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends xdotool; } >/dev/null 2>&1 || true
+fi
+if command -v xdotool >/dev/null 2>&1; then
+    "${game[@]}" --seed 1 --frames 900 --width 540 --height 960 --mute --data-dir "$work/data-click" >/dev/null 2>&1 &
+    clicked=$!
+    window=$(timeout 60 xdotool search --sync --name "Crust Courier" | head -1 || true)
+    if [ -z "$window" ]; then echo "window test: the window for the click test never showed" >&2; kill "$clicked"; exit 1; fi
+    sleep 3
+    eval "$(xdotool getwindowgeometry --shell "$window")"
+    xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
+    sleep 0.3
+    xdotool click 1
+    wait "$clicked" || { echo "window test: the click test's run failed" >&2; exit 1; }
+    python3 -c 'import json, os, sys; p = sys.argv[1]; c = json.load(open(p))["Currency"]["coins"] if os.path.exists(p) else 0; print(f"window test: {c} coins after a 0 ms click start"); sys.exit(0 if c > 0 else "window test: no coins: the 0 ms click did not start the run")' "$work/data-click/saves.json"
+else
+    echo "window test: xdotool could not be installed: the 0 ms click start is not tested"
+fi
 
 # A second picture, in the middle of a run in a landscape window: the runner stands on its shadow.
 midrun="$work/midrun.png"

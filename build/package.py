@@ -223,9 +223,12 @@ def notices(assets):
     """Fails when a NuGet package of the program (from its restore's assets file) is not named in the notices."""
     import json
     text = open(os.path.join(ROOT, "THIRD-PARTY-NOTICES.md"), encoding="utf-8").read()
-    libraries = json.load(open(assets))["libraries"]
-    missing = sorted({name.split("/")[0] for name, lib in libraries.items()
-                      if lib.get("type") == "package" and f"`{name.split('/')[0]}`" not in text})
+    data = json.load(open(assets))
+    # A package is carried when it brings code or native libraries into the program; build tools (the
+    # trimmer's, the precompiler's) bring only build steps and are not shipped.
+    carried = {key.split("/")[0] for target in data["targets"].values() for key, entry in target.items()
+               if entry.get("type") == "package" and any(k in entry for k in ("runtime", "native", "runtimeTargets"))}
+    missing = sorted(name for name in carried if f"`{name}`" not in text)
     for name in missing:
         print(f"package check: {name} is carried by the program but not listed in THIRD-PARTY-NOTICES.md", file=sys.stderr)
     sys.exit(1 if missing else 0)

@@ -11,7 +11,7 @@ using static Raylib_cs.Raylib;
 
 namespace CrustCourier.Platform.Raylib;
 
-public sealed class RaylibInput : IInputSource, IVibrationMotor
+public sealed class RaylibInput : IInputSource, IVibrationMotor, IDisposable
 {
     /// <summary>Stick movement smaller than this counts as none; the rest is stretched back to 0..1.</summary>
     const float StickDeadZone = 0.2f;
@@ -40,7 +40,14 @@ public sealed class RaylibInput : IInputSource, IVibrationMotor
     readonly bool[] padMoved = new bool[GamepadChooser.MaxPads];
     readonly Diagnostics.Log? log;
 
-    public RaylibInput(Diagnostics.Log? log = null) => this.log = log;
+    /// <summary>The X server's own presses, for clicks too short for the window library to see; null elsewhere.</summary>
+    readonly X11ButtonPresses? serverPresses;
+
+    public RaylibInput(Diagnostics.Log? log = null)
+    {
+        this.log = log;
+        serverPresses = X11ButtonPresses.TryOpen(log);
+    }
 
     bool wasFocused = true;
     readonly PressLatch press = new();
@@ -53,7 +60,11 @@ public sealed class RaylibInput : IInputSource, IVibrationMotor
     public void NotePoll()
     {
         polledByWindow = true;
-        press.Poll(IsMouseButtonPressed(MouseButton.Left));
+        bool libraryPressed = IsMouseButtonPressed(MouseButton.Left);
+        int fromServer = serverPresses?.TakeLeftPresses() ?? 0;
+        press.Poll(fromServer == 0 ? libraryPressed
+            : ServerPressRule.WentDown(libraryPressed, fromServer, IsWindowFocused(), IsCursorOnScreen(),
+                GetMousePosition(), GetScreenWidth(), GetScreenHeight()));
         wheel += GetMouseWheelMoveV();
         foreach (var (key, device) in KeyMap)
             if (IsKeyPressed(device)) keysPressed.Add(key);
@@ -94,6 +105,9 @@ public sealed class RaylibInput : IInputSource, IVibrationMotor
         frame.Touches = Touches(height);
         return frame;
     }
+
+    /// <summary>Closes the connection to the X server; the window closes after.</summary>
+    public void Dispose() => serverPresses?.Dispose();
 
     public bool CanVibrate => pads.Active >= 0 && IsGamepadAvailable(pads.Active);
 

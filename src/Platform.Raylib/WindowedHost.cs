@@ -38,6 +38,7 @@ public sealed class WindowedHost : IDisposable
     readonly VirtualFingerInput finger;
     readonly HostInput feed = new();
     readonly UiFocus focus;
+    readonly RaylibInput input;
     /// <summary>The window's last state as a window (not covering the screen): what is kept for the next launch.</summary>
     WindowState? lastWindowed;
     int windowFrameRate;
@@ -55,7 +56,7 @@ public sealed class WindowedHost : IDisposable
 
         Pause = GamePause.Install(world);
         focus = UiFocus.Install(world);
-        var input = new RaylibInput(world.Log);
+        input = new RaylibInput(world.Log);
         window.Polled = input.NotePoll;
         // Haptics run the motors of the gamepad that has the controls.
         Services.Haptics.Of(world).Motor = input;
@@ -217,6 +218,7 @@ public sealed class WindowedHost : IDisposable
         world.Drawer = null;
         world.Dispose();
         audio.Dispose();
+        input.Dispose();
         window.Dispose();
     }
 }
