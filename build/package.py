@@ -110,8 +110,8 @@ INFO_PLIST = """<?xml version="1.0" encoding="UTF-8"?>
 
 def entries(rid, version, build, work):
     """(path in the package, bytes, executable) for every file of one system's package."""
-    spec = SYSTEMS[rid]
-    program = open(os.path.join(build, spec["program"]), "rb").read()
+    wants = SYSTEMS[rid]
+    program = open(os.path.join(build, wants["program"]), "rb").read()
     legal = [(name, open(os.path.join(ROOT, name), "rb").read()) for name in LEGAL]
     legal += [(f"licenses/{name}", open(os.path.join(ROOT, "licenses", name), "rb").read()) for name in LICENSES]
     text = readme(rid, version).encode()
@@ -185,7 +185,7 @@ def kind_of(data):
 def check(version, out, rids):
     faults = []
     for rid in rids:
-        spec = SYSTEMS[rid]
+        wants = SYSTEMS[rid]
         target = os.path.join(out, package_name(rid, version))
         if not os.path.exists(target):
             faults.append(f"{rid}: no package {target}")
@@ -194,18 +194,18 @@ def check(version, out, rids):
         print(f"{os.path.basename(target)} ({os.path.getsize(target) / 1e6:.1f} MB):")
         for path in sorted(found):
             print(f"  {oct(found[path][1])[2:]:>4} {len(found[path][0]):>10}  {path}")
-        program = next((p for p in found if p.endswith("/" + spec["program"]) and ("MacOS/" in p) == rid.startswith("osx")), None)
+        program = next((p for p in found if p.endswith("/" + wants["program"]) and ("MacOS/" in p) == rid.startswith("osx")), None)
         if program is None:
-            faults.append(f"{rid}: the program {spec['program']} is missing")
+            faults.append(f"{rid}: the program {wants['program']} is missing")
             continue
         data, mode = found[program]
-        if kind_of(data) != spec["kind"]:
-            faults.append(f"{rid}: {program} is {kind_of(data)}, not {spec['kind']}")
+        if kind_of(data) != wants["kind"]:
+            faults.append(f"{rid}: {program} is {kind_of(data)}, not {wants['kind']}")
         if not rid.startswith("win") and not mode & 0o100:
             faults.append(f"{rid}: {program} is not executable")
         # A single-file program names the files bundled inside it in its manifest.
-        if spec["native"].encode() not in data:
-            faults.append(f"{rid}: {program} does not carry {spec['native']}")
+        if wants["native"].encode() not in data:
+            faults.append(f"{rid}: {program} does not carry {wants['native']}")
         for name in LEGAL + [f"licenses/{n}" for n in LICENSES] + ["README.txt"]:
             if not any(p == name or p.endswith("/" + name) for p in found):
                 faults.append(f"{rid}: {name} is missing")
@@ -223,9 +223,12 @@ def notices(assets):
     """Fails when a NuGet package of the program (from its restore's assets file) is not named in the notices."""
     import json
     text = open(os.path.join(ROOT, "THIRD-PARTY-NOTICES.md"), encoding="utf-8").read()
-    libraries = json.load(open(assets))["libraries"]
-    missing = sorted({name.split("/")[0] for name, lib in libraries.items()
-                      if lib.get("type") == "package" and f"`{name.split('/')[0]}`" not in text})
+    data = json.load(open(assets))
+    # A package is carried when it brings code or native libraries into the program; build tools (the
+    # trimmer's, the precompiler's) bring only build steps and are not shipped.
+    carried = {key.split("/")[0] for target in data["targets"].values() for key, entry in target.items()
+               if entry.get("type") == "package" and any(k in entry for k in ("runtime", "native", "runtimeTargets"))}
+    missing = sorted(name for name in carried if f"`{name}`" not in text)
     for name in missing:
         print(f"package check: {name} is carried by the program but not listed in THIRD-PARTY-NOTICES.md", file=sys.stderr)
     sys.exit(1 if missing else 0)

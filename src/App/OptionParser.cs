@@ -15,7 +15,7 @@ public static class OptionParser
     enum In { Play = 1, Sweep = 2, Replay = 4, All = Play | Sweep | Replay }
 
     /// <summary>One option: its name, the commands that take it, whether a value follows, and how it is stored (an error line, or null).</summary>
-    sealed record Spec(string Name, In Commands, bool TakesValue, Func<Options, string, string?> Apply);
+    sealed record OptionRow(string Name, In Commands, bool TakesValue, Func<Options, string, string?> Apply);
 
     public const int MaxLevel = 100000;
     /// <summary>The most runs one sweep may ask for.</summary>
@@ -23,7 +23,7 @@ public static class OptionParser
 
     static readonly string BotNames = string.Join(", ", Options.BotNames);
 
-    static readonly Spec[] Table =
+    static readonly OptionRow[] Table =
     [
         Flag("--help", In.All, o => o.Help = true),
         Flag("-h", In.All, o => o.Help = true),
@@ -116,23 +116,23 @@ public static class OptionParser
             int equals = a.IndexOf('=');
             if (a.StartsWith("--", StringComparison.Ordinal) && equals > 2) { name = a[..equals]; inline = a[(equals + 1)..]; }
 
-            var spec = Array.Find(Table, s => s.Name == name);
-            if (spec == null) { error = $"unknown option '{name}' (try --help)"; return null; }
-            if ((spec.Commands & command) == 0)
+            var row = Array.Find(Table, s => s.Name == name);
+            if (row == null) { error = $"unknown option '{name}' (try --help)"; return null; }
+            if ((row.Commands & command) == 0)
             {
                 error = $"{name} is not an option of {command.ToString().ToLowerInvariant()} (try --help)";
                 return null;
             }
 
             string value = "";
-            if (spec.TakesValue)
+            if (row.TakesValue)
             {
                 if (inline != null) value = inline;
                 else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             }
             else if (inline != null) { error = $"{name} takes no value"; return null; }
 
-            if ((error = spec.Apply(o, value)) != null) return null;
+            if ((error = row.Apply(o, value)) != null) return null;
         }
 
         // The files and folders named last: a line that is wrong anyway says so without touching the disk.
@@ -176,10 +176,10 @@ public static class OptionParser
 
     static In Flag(RunCommand c) => c switch { RunCommand.Sweep => In.Sweep, RunCommand.Replay => In.Replay, _ => In.Play };
 
-    static Spec Flag(string name, In commands, Action<Options> set) =>
+    static OptionRow Flag(string name, In commands, Action<Options> set) =>
         new(name, commands, false, (o, _) => { set(o); return null; });
 
-    static Spec Int(string name, In commands, int min, int max, Action<Options, int> set) =>
+    static OptionRow Int(string name, In commands, int min, int max, Action<Options, int> set) =>
         new(name, commands, true, (o, v) =>
         {
             if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
@@ -188,7 +188,7 @@ public static class OptionParser
             return null;
         });
 
-    static Spec Range(string name, ulong min, ulong max, string example, Action<Options, NumberRange> set) =>
+    static OptionRow Range(string name, ulong min, ulong max, string example, Action<Options, NumberRange> set) =>
         new(name, In.Sweep, true, (o, v) =>
         {
             if (!NumberRange.TryParse(v, min, max, out var r))
@@ -197,7 +197,7 @@ public static class OptionParser
             return null;
         });
 
-    static Spec Path(string name, In commands, Action<Options, string> set) =>
+    static OptionRow Path(string name, In commands, Action<Options, string> set) =>
         new(name, commands, true, (o, v) =>
         {
             if (PathError(name, v) is { } e) return e;

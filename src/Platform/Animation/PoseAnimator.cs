@@ -35,6 +35,12 @@ public sealed class PoseAnimator : Component
     string? lastState;
     PoseKind lastStatePose;
 
+    // The pose names, read once into a table of our own: the runtime's table of an enum's names is
+    // dropped by a garbage collection and made again by the next parse, 648 bytes on whichever frame
+    // a state changes first after one.
+    static readonly Dictionary<string, PoseKind> PosesByName =
+        Enum.GetValues<PoseKind>().ToDictionary(p => p.ToString(), StringComparer.OrdinalIgnoreCase);
+
     public PoseKind Pose { get; private set; }
     /// <summary>The pose written on the last frame.</summary>
     public LimbPose Shown => shown;
@@ -92,7 +98,7 @@ public sealed class PoseAnimator : Component
         bool mapped = false;
         foreach (var m in Mapping)
             if (string.Equals(m.State, state, StringComparison.Ordinal)) { pose = m.Pose; mapped = true; break; }
-        if (!mapped && Enum.TryParse<PoseKind>(state, ignoreCase: true, out var named)) pose = named;
+        if (!mapped && (PosesByName.TryGetValue(state, out var named) || Enum.TryParse(state, ignoreCase: true, out named))) pose = named;
         lastState = state;
         lastStatePose = pose;
         return pose;

@@ -63,7 +63,7 @@ public sealed class CameraShake
         float x = MathF.Sin(t * 71f) * 0.7f + MathF.Sin(t * 43f + 1.3f) * 0.3f;
         float y = MathF.Sin(t * 59f + 0.6f) * 0.7f + MathF.Sin(t * 37f + 2.1f) * 0.3f;
         var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        var up = Vector3.Transform(Axes.Up, view.Rotation);
         return new CameraView(view.Position + (right * x + up * y) * size, view.Rotation, view.VerticalFieldOfView, view.Near, view.Far);
     }
 }

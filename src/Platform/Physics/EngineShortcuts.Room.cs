@@ -1,4 +1,7 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace CrustCourier.Platform.Physics;
@@ -16,6 +19,8 @@ internal sealed partial class EngineShortcuts
     /// lands in a part, a body's set of contacts on its first contact, and a moving body's list of the
     /// moving bodies it touches on its first such touch. All of it would happen in mid-run, on the
     /// frame two things first touch.
+    /// The engine also keeps, for each thread, the scratch polytope that measures how deep two shapes
+    /// overlap (about 35 KB), made on that thread's first such overlap.
     /// So the world starts with spare engine bodies, kept for the bodies and fixed solids to come.
     /// Pairs are made between the spares for bodies, two by two, and between the spares for fixed solids
     /// and a helper body; one step takes them in, and they are removed again. No spare has a shape, so
@@ -55,5 +60,14 @@ internal sealed partial class EngineShortcuts
         }
         foreach (var r in fixedOnes) forFixed.Push(r);
         forFixed.Push(helper);
+        MeasureOneOverlap();
+    }
+
+    // Two boxes half inside each other, measured on the thread that makes the world (the one that steps
+    // it): the narrow phase makes that thread's scratch polytope now, not on the first deep contact.
+    static void MeasureOneOverlap()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 }

@@ -20,6 +20,9 @@ public class SteadyFrameAllocationTests
     [InlineData(40, 5UL)]
     [InlineData(60, 6UL)]
     [InlineData(80, 1UL)]
+    [InlineData(12, 7UL)]   // loose pizza boxes and hit dust placed in mid-run
+    [InlineData(30, 4UL)]
+    [InlineData(50, 3UL)]   // a collider switched on again near the finish
     public void A_level_after_its_warm_up_allocates_nothing_while_the_runner_runs(int level, ulong seed)
     {
         using var run = new LevelRun(level, seed, loadNow: false);
@@ -32,6 +35,12 @@ public class SteadyFrameAllocationTests
         run.World.Random.Reseed(seed);
         run.Restart();
         Assert.True(run.RunIntoTheRun(1), "the run never started");
+        // A collection now drops whatever the runtime keeps only weakly (its tables of an enum's names,
+        // say): a frame that needs one again would make it anew, and whether a collection happened to
+        // come first would otherwise depend on what the process ran before.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
 
         long bytes = 0;
         int frames = 0;

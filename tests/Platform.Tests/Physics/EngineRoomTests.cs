@@ -2,7 +2,10 @@ using System.Numerics;
 using CrustCourier.Platform.Physics;
 using CrustCourier.Platform.Scene;
 using CrustCourier.Platform.Tests.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace CrustCourier.Platform.Tests.Physics;
@@ -30,6 +33,36 @@ public class EngineRoomTests
         for (int i = 0; i < EngineShortcuts.ContactPairRoom; i++)
             Assert.False(world.GetArbiter((ulong)i, (ulong)(i + EngineShortcuts.ContactPairRoom), out _));
         world.Step(1f / 60f, multiThread: false);   // nothing left over for the engine to trip on
+    }
+
+    [Fact]
+    public void After_making_room_the_first_deep_overlap_on_that_thread_allocates_no_more_than_the_next()
+    {
+        // A thread of its own: the engine's scratch for measuring overlaps is kept per thread.
+        long first = -1, second = -1;
+        var thread = new Thread(() =>
+        {
+            using var world = new JWorld();
+            EngineShortcuts.MakeRoomAhead(world, new Stack<RigidBody>(), new Stack<RigidBody>());
+            var a = new BoxShape(0.5f);
+            var b = new BoxShape(0.5f);
+            first = OverlapBytes(a, b);
+            second = OverlapBytes(a, b);
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.True(second >= 0, "the overlap was not measured");
+        Assert.Equal(second, first);
+    }
+
+    static long OverlapBytes(BoxShape a, BoxShape b)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool hit = NarrowPhase.MprEpa(a, b, JQuaternion.Identity, new JVector(0.2f, 0.1f, 0f), out _, out _, out _, out float depth);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(hit && depth > 0.2f, "the boxes should overlap deeply");
+        return spent;
     }
 
     [Fact]

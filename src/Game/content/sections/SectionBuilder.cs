@@ -309,7 +309,7 @@ sealed class SectionBuilder
             foreach (int side in new[] { -1, 1 })
             {
                 var arm = Parts.Look(slope, PrimitiveMesh.Box, Materials.RampArrow, new Vector3(0.22f, 0.03f, 1.05f), new Vector3(side * 0.33f, 0.135f, z));
-                arm.MeshRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 0.8f);
+                arm.MeshRotation = Quaternion.CreateFromAxisAngle(Axes.Up, -side * 0.8f);
             }
         }
         // Hazard bands across the lip.
