@@ -13,14 +13,8 @@ set -uo pipefail
 cd "$(dirname "$0")/../.."
 
 filter=${1:-}
-app=${CRUST_APP:-}
-if [ -z "$app" ]; then
-  echo "edge test: building the program (Release)"
-  dotnet build src/App/CrustCourier.App.csproj -c Release -nologo -v quiet >/dev/null || exit 1
-  app=src/App/bin/Release/net10.0/crust-courier
-fi
-[ -x "$app" ] || { echo "edge test: $app was not built" >&2; exit 1; }
-app=$(realpath "$app")
+source tests/soak/program.sh
+find_program "edge test"
 
 work=$(mktemp -d)
 background=

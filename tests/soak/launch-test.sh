@@ -16,13 +16,8 @@ if ! [[ "$launches" =~ ^[1-9][0-9]*$ && "$at_once" =~ ^[1-9][0-9]*$ ]]; then
   echo "usage: $0 [LAUNCHES] [AT_ONCE]" >&2; exit 2
 fi
 
-app=${CRUST_APP:-}
-if [ -z "$app" ]; then
-  echo "launch test: building the program (Release)"
-  dotnet build src/App/CrustCourier.App.csproj -c Release -nologo -v quiet >/dev/null
-  app=src/App/bin/Release/net10.0/crust-courier
-fi
-[ -x "$app" ] || { echo "launch test: $app was not built" >&2; exit 1; }
+source tests/soak/program.sh
+find_program "launch test"
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -12,14 +12,8 @@
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 
-app=${CRUST_APP:-}
-if [ -z "$app" ]; then
-  echo "window edge test: building the program (Release)"
-  dotnet build src/App/CrustCourier.App.csproj -c Release -nologo -v quiet >/dev/null || exit 1
-  app=src/App/bin/Release/net10.0/crust-courier
-fi
-[ -x "$app" ] || { echo "window edge test: $app was not built" >&2; exit 1; }
-app=$(realpath "$app")
+source tests/soak/program.sh
+find_program "window edge test"
 
 if ! command -v xdotool >/dev/null; then
   sudo=""; if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
