@@ -153,7 +153,8 @@ def pack(rid, version, build, work, out):
                 info.external_attr = (0o100755 if executable else 0o100644) << 16
                 info.compress_type = zipfile.ZIP_DEFLATED
                 z.writestr(info, data)
-    print(f"  {target}: {os.path.getsize(target) / 1e6:.1f} MB (program {len(files[0][1] if not rid.startswith('osx') else files[1][1]) / 1e6:.1f} MB)")
+    program = os.path.getsize(os.path.join(build, SYSTEMS[rid]["program"]))
+    print(f"  {target}: {os.path.getsize(target) / 1e6:.1f} MB (program {program / 1e6:.1f} MB)")
 
 
 def listing(target):
